@@ -1,0 +1,9 @@
+namespace Brickworks.Content;
+
+/// <summary>Registers the game's authored content with the engine's resources.</summary>
+public static class ContentCatalog
+{
+    public static void RegisterAll()
+    {
+    }
+}

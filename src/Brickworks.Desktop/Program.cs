@@ -1,0 +1,6 @@
+namespace Brickworks.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => GameHost.Run(args);
+}

@@ -1,0 +1,9 @@
+namespace Brickworks.Engine.Platform;
+
+/// <summary>The wall clock; the only way game code reads the date and time.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+
+    DateTime UtcNow { get; }
+}

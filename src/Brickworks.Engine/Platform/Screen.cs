@@ -1,0 +1,27 @@
+namespace Brickworks.Engine.Platform;
+
+/// <summary>The drawing surface as the game sees it; the host keeps it current.</summary>
+public static class Screen
+{
+    /// <summary>Value of <see cref="SleepTimeout"/> that keeps the display from dimming.</summary>
+    public const int NeverSleep = -1;
+
+    public static int Width { get; set; } = 1280;
+
+    public static int Height { get; set; } = 720;
+
+    public static float Dpi { get; set; } = 96f;
+
+    public static int SleepTimeout { get; set; } = -2;
+
+    public static bool FullScreen { get; set; }
+
+    public static void Reset()
+    {
+        Width = 1280;
+        Height = 720;
+        Dpi = 96f;
+        SleepTimeout = -2;
+        FullScreen = false;
+    }
+}
