@@ -1,14 +1,25 @@
+using Brickworks.Game.Save;
 using Brickworks.Game.UI;
 
 namespace Brickworks.Game.Core;
 
-/// <summary>Resets every static of the game so a new run (or test) starts from nothing.</summary>
+/// <summary>Every piece of static game state, forgotten in one call so a test can boot a fresh game.</summary>
 public static class GameStatics
 {
+    /// <summary>
+    /// Forgets singletons, caches, the bus handlers, the timers and the buffered store. The engine's
+    /// own state (world, clock, preference store, resources, log) is the caller's to reset.
+    /// </summary>
     public static void ResetAll()
     {
-        Launch.ResetInstance();
+        Send.ResetInstance();
+        TimerUpdate.ResetStatics();
+        TimerUpdate.ResetInstance();
         CoDelegator.ResetInstance();
+        LocalDataBuffer.ResetStatics();
+        LocalDataBufferDriver.ResetStatics();
+        LocalValueHelper.ResetStatics();
+        Launch.ResetInstance();
         SoundMgr.ResetInstance();
         GameStateMgr.ResetInstance();
         LoadSceneMgr.ResetInstance();
@@ -22,7 +33,6 @@ public static class GameStatics
 
     private static void ResetPending()
     {
-        TimerUpdate.ResetInstance();
         ObjectPool.ResetInstance();
         RefData.RefDataMgr.ResetInstance();
         Time.TimeMgr.ResetInstance();

@@ -75,12 +75,12 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     {
         if (hasFocus)
         {
-            Send.SendMsg(SendType.OpenGame, Send.EmptyObjs);
+            Send.SendMsg(SendType.OpenGame, Send.Empty);
         }
         else
         {
-            Send.SendMsg(SendType.LeaveGame, Send.EmptyObjs);
-            Send.SendMsg(SendType.ShutDown, Send.EmptyObjs);
+            Send.SendMsg(SendType.LeaveGame, Send.Empty);
+            Send.SendMsg(SendType.ShutDown, Send.Empty);
         }
 
         FBMgr.Instance.OnPause(hasFocus);
@@ -88,8 +88,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnApplicationQuit()
     {
-        Send.SendMsg(SendType.LeaveGame, Send.EmptyObjs);
-        Send.SendMsg(SendType.ShutDown, Send.EmptyObjs);
+        Send.SendMsg(SendType.LeaveGame, Send.Empty);
+        Send.SendMsg(SendType.ShutDown, Send.Empty);
     }
 
     private IEnumerator InitClient()
@@ -118,7 +118,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SceneMgr.Instance.Init();
         WorkerMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
-        Send.SendMsg(SendType.OpenGame, Send.EmptyObjs);
+        Send.SendMsg(SendType.OpenGame, Send.Empty);
         isInit = true;
         Log.Message("init over");
         TimerUpdate.Instance.AddTimer(new Timer(LoadingCloseDelay, () => WindowMgr.Instance.CloseWindow<LoadingWindow>()));

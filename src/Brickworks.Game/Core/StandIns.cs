@@ -2,19 +2,6 @@
 #pragma warning disable
 namespace Brickworks.Game.Core
 {
-    public enum SendType { LoadingProgress = 2, LeaveGame = 17, OpenGame = 18, ShutDown = 22 }
-    public static class Send
-    {
-        public static readonly object[] EmptyObjs = System.Array.Empty<object>();
-        public static void SendMsg(SendType t, object[] o) { }
-    }
-    public sealed class Timer { public Timer(float s, System.Action a) { S = s; A = a; } public float S; public System.Action A; }
-    public sealed class TimerUpdate : SingletonMonoBehavior<TimerUpdate>
-    {
-        private readonly System.Collections.Generic.List<(double, System.Action)> t = new();
-        public void AddTimer(Timer x) => t.Add((Brickworks.Engine.Timing.GameTime.TotalTime + x.S, x.A));
-        protected override void Update() { for (int i = t.Count - 1; i >= 0; i--) if (Brickworks.Engine.Timing.GameTime.TotalTime >= t[i].Item1) { var a = t[i].Item2; t.RemoveAt(i); a(); } }
-    }
     public sealed class ObjectPool : Singleton<ObjectPool> { public void Init() { } }
 }
 namespace Brickworks.Game.RefData
