@@ -16,28 +16,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref center, value);
     }
 
     /// <summary>Full edge lengths in local space; only X and Z shape the footprint.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref size, value);
     }
 
     internal override ColliderShape ComputeShape()

@@ -22,27 +22,13 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => enabled;
-        set
-        {
-            if (enabled != value)
-            {
-                enabled = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref enabled, value);
     }
 
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref isTrigger, value);
     }
 
     /// <summary>Enabled, attached and on an object active in the hierarchy.</summary>
@@ -80,6 +66,17 @@ public abstract class Collider : Component
 
     /// <summary>Footprint of this collider in world X–Z from the current transform.</summary>
     internal abstract ColliderShape ComputeShape();
+
+    /// <summary>Stores a shape value and rebuilds the collider when it changed.</summary>
+    private protected void SetShapeValue<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            NotifyChanged();
+        }
+    }
 
     protected void NotifyChanged()
     {

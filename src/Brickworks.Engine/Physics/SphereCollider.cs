@@ -15,28 +15,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref center, value);
     }
 
     /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                NotifyChanged();
-            }
-        }
+        set => SetShapeValue(ref radius, value);
     }
 
     internal override ColliderShape ComputeShape()
