@@ -23,9 +23,7 @@ public static class Tweens
     /// <summary>Tweens a float from its current value (read when the tween starts) to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = Make(TweenKind.Float, duration);
+        var c = ValueCore(TweenKind.Float, duration, getter, setter);
         c.FloatGetter = getter;
         c.FloatSetter = setter;
         c.FloatTo = end;
@@ -34,9 +32,7 @@ public static class Tweens
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = Make(TweenKind.Vector, duration);
+        var c = ValueCore(TweenKind.Vector, duration, getter, setter);
         c.VectorGetter = getter;
         c.VectorSetter = setter;
         c.To = end;
@@ -45,9 +41,7 @@ public static class Tweens
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = Make(TweenKind.Color, duration);
+        var c = ValueCore(TweenKind.Color, duration, getter, setter);
         c.ColorGetter = getter;
         c.ColorSetter = setter;
         c.ColorTo = end;
@@ -71,6 +65,13 @@ public static class Tweens
     /// <summary>Kills every tween on a target, link or id; returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
         World.Current?.GetSystem<TweenSystem>()?.Kill(target, complete) ?? 0;
+
+    private static TweenCore ValueCore(TweenKind kind, float duration, Delegate getter, Delegate setter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Make(kind, duration);
+    }
 
     internal static TweenCore Make(TweenKind kind, float duration)
     {
