@@ -1,9 +1,11 @@
 using Brickworks.Content.Scenes;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
+using Brickworks.Engine.Physics;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.Storage;
+using Brickworks.Engine.Tweening;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Content;
@@ -25,8 +27,17 @@ public static class GameBootstrap
         Application.PersistentDataPath = dataPath;
         ContentCatalog.RegisterAll();
         var world = World.Create();
+        AddEngineServices(world);
         world.LoadScene(MainScene.Name);
         return world;
+    }
+
+    /// <summary>The engine services every run has, in the order their hooks should run.</summary>
+    public static void AddEngineServices(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new TweenSystem());
     }
 
     /// <summary>Forgets every static of a previous run (singletons, caches, resources, clock, input).</summary>
