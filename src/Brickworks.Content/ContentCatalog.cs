@@ -1,4 +1,5 @@
 using Brickworks.Content.Scenes;
+using Brickworks.Content.Tables;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -8,6 +9,7 @@ public static class ContentCatalog
 {
     public static void RegisterAll()
     {
+        RefDataTables.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }

@@ -1,3 +1,4 @@
+using Brickworks.Game.RefData;
 using Brickworks.Game.Save;
 using Brickworks.Game.UI;
 
@@ -19,6 +20,12 @@ public static class GameStatics
         LocalDataBuffer.ResetStatics();
         LocalDataBufferDriver.ResetStatics();
         LocalValueHelper.ResetStatics();
+        LocalAssetMgr.ResetInstance();
+        ObjectPool.ResetStatics();
+        ObjPool.ResetInstance();
+        RefDataMgr.ResetStatics();
+        RefDataMgr.ResetInstance();
+        DeviceInfo.ResetStatics();
         Launch.ResetInstance();
         SoundMgr.ResetInstance();
         GameStateMgr.ResetInstance();
@@ -33,8 +40,6 @@ public static class GameStatics
 
     private static void ResetPending()
     {
-        ObjectPool.ResetInstance();
-        RefData.RefDataMgr.ResetInstance();
         Time.TimeMgr.ResetInstance();
         Map.GroundMgr.ResetInstance();
         Economy.DataMgr.ResetInstance();

@@ -2,15 +2,6 @@
 #pragma warning disable
 namespace Brickworks.Game.Core
 {
-    public sealed class ObjectPool : Singleton<ObjectPool> { public void Init() { } }
-}
-namespace Brickworks.Game.RefData
-{
-    public sealed class RefDataMgr : Brickworks.Game.Core.Singleton<RefDataMgr>
-    {
-        public void InitBasic() { }
-        public System.Collections.IEnumerator Init() { Brickworks.Engine.Logging.Log.Message("RefDataMgr Init Start!!!"); yield return null; Brickworks.Engine.Logging.Log.Message("RefDataMgr Init End!!!"); }
-    }
 }
 namespace Brickworks.Game.Time { public sealed class TimeMgr : Brickworks.Game.Core.Singleton<TimeMgr> { public void Init() { } public void Tick() { } } }
 namespace Brickworks.Game.Map { public sealed class GroundMgr : Brickworks.Game.Core.Singleton<GroundMgr> { public void Init() { } } }
