@@ -1,0 +1,22 @@
+using Brickworks.Game.Save;
+
+namespace Brickworks.Game.Core;
+
+/// <summary>Every piece of static game state, forgotten in one call so a test can boot a fresh game.</summary>
+public static class GameStatics
+{
+    /// <summary>
+    /// Forgets singletons, caches, the bus handlers, the timers and the buffered store. The engine's
+    /// own state (world, clock, preference store, resources, log) is the caller's to reset.
+    /// </summary>
+    internal static void ResetAll()
+    {
+        Send.ResetInstance();
+        TimerUpdate.ResetStatics();
+        TimerUpdate.ResetInstance();
+        CoDelegator.ResetInstance();
+        LocalDataBuffer.ResetStatics();
+        LocalDataBufferDriver.ResetStatics();
+        LocalValueHelper.ResetStatics();
+    }
+}
