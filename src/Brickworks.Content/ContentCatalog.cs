@@ -1,3 +1,5 @@
+using Brickworks.Content.Tables;
+
 namespace Brickworks.Content;
 
 /// <summary>Registers the game's authored content with the engine's resources.</summary>
@@ -5,5 +7,6 @@ public static class ContentCatalog
 {
     public static void RegisterAll()
     {
+        RefDataTables.Register();
     }
 }

@@ -1,3 +1,4 @@
+using Brickworks.Game.RefData;
 using Brickworks.Game.Save;
 
 namespace Brickworks.Game.Core;
@@ -18,5 +19,11 @@ public static class GameStatics
         LocalDataBuffer.ResetStatics();
         LocalDataBufferDriver.ResetStatics();
         LocalValueHelper.ResetStatics();
+        LocalAssetMgr.ResetInstance();
+        ObjectPool.ResetStatics();
+        ObjPool.ResetInstance();
+        RefDataMgr.ResetStatics();
+        RefDataMgr.ResetInstance();
+        DeviceInfo.ResetStatics();
     }
 }

@@ -19,78 +19,18 @@ public static class LocalDataBuffer
 
     private static IPreferenceStore Store => Preferences.Current;
 
-    public static int GetInt(string key, int defaultValue)
-    {
-        EnsureStarted();
-        if (intDic.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
+    public static int GetInt(string key, int defaultValue) =>
+        Read(intDic, key, defaultValue, static (store, k, d) => store.GetInt(k, d));
 
-        if (!Store.HasKey(key))
-        {
-            return defaultValue;
-        }
+    public static float GetFloat(string key, float defaultValue) =>
+        Read(floatDic, key, defaultValue, static (store, k, d) => store.GetFloat(k, d));
 
-        var value = Store.GetInt(key, defaultValue);
-        intDic[key] = value;
-        return value;
-    }
-
-    public static float GetFloat(string key, float defaultValue)
-    {
-        EnsureStarted();
-        if (floatDic.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        if (!Store.HasKey(key))
-        {
-            return defaultValue;
-        }
-
-        var value = Store.GetFloat(key, defaultValue);
-        floatDic[key] = value;
-        return value;
-    }
-
-    public static string GetString(string key, string defaultValue)
-    {
-        EnsureStarted();
-        if (stringDic.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        if (!Store.HasKey(key))
-        {
-            return defaultValue;
-        }
-
-        var value = Store.GetString(key, defaultValue);
-        stringDic[key] = value;
-        return value;
-    }
+    public static string GetString(string key, string defaultValue) =>
+        Read(stringDic, key, defaultValue, static (store, k, d) => store.GetString(k, d));
 
     /// <summary>Stored as int 1 or 0; only 1 reads as true.</summary>
-    public static bool GetBool(string key, bool defaultValue)
-    {
-        EnsureStarted();
-        if (boolDic.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        if (!Store.HasKey(key))
-        {
-            return defaultValue;
-        }
-
-        var value = Store.GetInt(key, defaultValue ? 1 : 0) == 1;
-        boolDic[key] = value;
-        return value;
-    }
+    public static bool GetBool(string key, bool defaultValue) =>
+        Read(boolDic, key, defaultValue, static (store, k, d) => store.GetInt(k, d ? 1 : 0) == 1);
 
     /// <summary>Stored as invariant text; text that does not parse reads as the default, with an error line.</summary>
     public static double GetDouble(string key, double defaultValue)
@@ -213,6 +153,26 @@ public static class LocalDataBuffer
     {
         ClearCache();
         started = false;
+    }
+
+    /// <summary>The cached value, else the stored one (then cached), else the default (not cached).</summary>
+    private static T Read<T>(Dictionary<string, T> cache, string key, T defaultValue, Func<IPreferenceStore, string, T, T> load)
+    {
+        EnsureStarted();
+        if (cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var store = Store;
+        if (!store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        var value = load(store, key, defaultValue);
+        cache[key] = value;
+        return value;
     }
 
     private static void ClearCache()

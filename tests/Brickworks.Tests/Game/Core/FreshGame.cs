@@ -8,6 +8,8 @@ namespace Brickworks.Tests.Game.Core;
 /// <summary>A new world, fresh game statics, an in-memory store and a log that tests can read.</summary>
 internal sealed class FreshGame : IDisposable
 {
+    private float mark;
+
     public FreshGame()
     {
         World = World.Create();
@@ -23,6 +25,11 @@ internal sealed class FreshGame : IDisposable
     public MemoryPreferenceStore Store { get; }
 
     public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>Scaled seconds since <see cref="MarkStart"/>.</summary>
+    public float Elapsed => Brickworks.Engine.Timing.GameTime.TotalTime - mark;
+
+    public void MarkStart() => mark = Brickworks.Engine.Timing.GameTime.TotalTime;
 
     /// <summary>Runs frames of a fixed length.</summary>
     public void Step(float dt, int frames = 1)
