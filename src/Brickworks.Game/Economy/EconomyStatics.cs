@@ -15,6 +15,8 @@ internal static class EconomyStatics
         Hexagonal.ResetInstance();
         MapMgr.ResetInstance();
         GroundMgr.ResetInstance();
+        DataMgr.ResetInstance();
+        ClothMgr.ResetInstance();
         RewardMgr.ResetInstance();
         RewardMgr.ResetStatics();
         RateMgr.ResetInstance();
