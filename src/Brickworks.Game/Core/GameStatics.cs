@@ -35,19 +35,6 @@ public static class GameStatics
         Vehicle.GameMgr.ResetInstance();
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
-        ResetPending();
-    }
-
-    private static void ResetPending()
-    {
-        Time.TimeMgr.ResetInstance();
-        Map.GroundMgr.ResetInstance();
-        Economy.DataMgr.ResetInstance();
-        Economy.RewardMgr.ResetInstance();
-        Economy.RateMgr.ResetInstance();
-        Economy.ClothMgr.ResetInstance();
-        Ads.AdMediator.ResetInstance();
-        Ads.AdManager.ResetInstance();
-        Ads.FBMgr.ResetInstance();
+        Economy.EconomyStatics.ResetAll();
     }
 }
