@@ -87,7 +87,8 @@ public sealed class TextLayout
                 }
 
                 var width = measurer.MeasureWidth(text.AsSpan(i, wordEnd - i), runFont);
-                if (lineHasWord && !gluedToPrevious && x + width > maxWidth + 0.01f)
+                var groupWidth = gluedToPrevious || wordEnd < end ? width : width + GluedWidth(text, r + 1, fontSize, measurer);
+                if (lineHasWord && !gluedToPrevious && x + groupWidth > maxWidth + 0.01f)
                 {
                     lines.Add(new LineInfo(lineStart, contentWidth, lineFont));
                     lineStart = pieces.Count;
@@ -106,6 +107,30 @@ public sealed class TextLayout
 
         lines.Add(new LineInfo(lineStart, contentWidth, lineFont > 0f ? lineFont : fontSize));
         Place(size, alignment, lineSpacing, measurer);
+    }
+
+    /// <summary>Width of the rest of a word that carries on into the runs from <paramref name="firstRun"/>.</summary>
+    private float GluedWidth(string text, int firstRun, float fontSize, ITextMeasurer measurer)
+    {
+        var total = 0f;
+        for (var r = firstRun; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var end = run.Start + run.Length;
+            var wordEnd = run.Start;
+            while (wordEnd < end && text[wordEnd] != '\n' && !IsSpace(text[wordEnd]))
+            {
+                wordEnd++;
+            }
+
+            total += measurer.MeasureWidth(text.AsSpan(run.Start, wordEnd - run.Start), run.HasSize ? run.Size : fontSize);
+            if (wordEnd < end)
+            {
+                break;
+            }
+        }
+
+        return total;
     }
 
     private static bool IsSpace(char c) => c == ' ' || c == '\r' || c == '\t';
