@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickworks.Desktop.Hosting;
+using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Desktop.Hosting;
 
@@ -25,6 +26,16 @@ public sealed class GameHostTests : IDisposable
         var positions = order.Select(line => Array.IndexOf(lines, line.Trim())).ToArray();
         Assert.All(positions, p => Assert.True(p >= 0));
         Assert.Equal(positions.Order().ToArray(), positions);
+    }
+
+    [DisplayFact]
+    public void AWindowedRunQuitsAfterItsFramesAndWritesTheScreenshot()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var (code, output) = RunHost("--frames", "30", "--data-dir", folder, "--screenshot", shot, "--window", "640x360");
+        Assert.Equal(GameHost.ExitOk, code);
+        Assert.Contains("init over", output, StringComparison.Ordinal);
+        Assert.True(new FileInfo(shot).Length > 1000);
     }
 
     [Fact]
