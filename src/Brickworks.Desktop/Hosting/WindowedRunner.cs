@@ -37,6 +37,7 @@ internal static class WindowedRunner
         using (var renderer = new SceneRenderer())
         {
             window.FocusChanged += world.SendApplicationFocus;
+            GraphicsProbe.Fill();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var frames = 0;
