@@ -127,6 +127,21 @@ public class ClothMgrTests
     }
 
     [Fact]
+    public void ATableWithoutSkinZeroWearsItsLowestSkin()
+    {
+        using var game = new EconomyGame();
+        RefCloth.cacheMap[5] = new RefCloth { Index = 5, Id = 6, Property = 25 };
+        RefCloth.cacheMap[4] = new RefCloth { Index = 4, Id = 5, Property = 15 };
+
+        ClothMgr.Instance.Init();
+
+        Assert.Equal(5, ClothMgr.Instance.GetUseClothData()!.Id);
+        Assert.Equal(15, ClothMgr.Instance.WornSpeedBonus);
+        Assert.Equal(EnumClothState.CanUnlock, ClothMgr.Instance.GetClothData(6)!.State);
+        Assert.Single(game.LogSink.Warnings);
+    }
+
+    [Fact]
     public void WithoutSkinsTheBonusIsZeroAndTheWornQueryLogs()
     {
         using var game = new EconomyGame();
