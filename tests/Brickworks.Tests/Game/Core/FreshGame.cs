@@ -1,11 +1,12 @@
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Resources;
 using Brickworks.Engine.Storage;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Tests.Game.Core;
 
-/// <summary>A new world, fresh game statics, an in-memory store and a log that tests can read.</summary>
+/// <summary>A new world, fresh game statics, no resources, an in-memory store and a log that tests can read.</summary>
 internal sealed class FreshGame : IDisposable
 {
     private float mark;
@@ -14,6 +15,7 @@ internal sealed class FreshGame : IDisposable
     {
         World = World.Create();
         GameStatics.ResetAll();
+        ResourceRegistry.Clear();
         Store = new MemoryPreferenceStore();
         Preferences.Current = Store;
         Log.ClearSinks();
@@ -45,6 +47,7 @@ internal sealed class FreshGame : IDisposable
         World.Shutdown();
         GameStatics.ResetAll();
         Preferences.Reset();
+        ResourceRegistry.Clear();
         Log.ClearSinks();
     }
 }
