@@ -285,8 +285,11 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             return false;
         }
 
-        if (StoredText.TryParseDateTime(text, out value)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value))
+        // The stored form first, then the locale's (older saves), and only then the lenient invariant
+        // reading, which would take a day-first locale date month-first.
+        if (DateTime.TryParseExact(text, StoredText.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || StoredText.TryParseDateTime(text, out value))
         {
             return true;
         }
