@@ -198,11 +198,19 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             GameTimePerDaySaveTime = now;
         }
 
+        var storedDays = LocalDataBuffer.HasKey(ActiveTimeKey);
         activeDays = LocalDataBuffer.GetInt(ActiveTimeKey, 1);
         if (activeDays < 1)
         {
             Log.Warning("TimeMgr: stored active days " + activeDays.ToString(CultureInfo.InvariantCulture) + " is below 1; using 1");
             activeDays = 1;
+            storedDays = false;
+        }
+
+        if (!storedDays)
+        {
+            // The first day counts from the first start, so the save says so too.
+            LocalDataBuffer.SetInt(ActiveTimeKey, activeDays);
         }
 
         gameTotalTime = ReadSeconds(GameTimeKey);

@@ -28,6 +28,7 @@ public class TimeMgrTests
         Assert.Equal(StoredText.FormatDateTime(Start), game.Store.GetString(TimeMgr.FirstLoginTimeKey));
         Assert.Equal(StoredText.FormatDateTime(Start), game.Store.GetString(TimeMgr.GameTimePerDaySaveTimeKey));
         Assert.Equal(0, game.Store.GetInt(TimeMgr.GameTimePerDayKey, -1));
+        Assert.Equal(1, game.Store.GetInt(TimeMgr.ActiveTimeKey, 0));
         Assert.Empty(game.Messages);
     }
 
