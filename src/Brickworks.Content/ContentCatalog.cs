@@ -1,4 +1,5 @@
 using Brickworks.Content.Scenes;
+using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
 using Brickworks.Engine.Core;
 
@@ -10,6 +11,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RefDataTables.Register();
+        SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }
