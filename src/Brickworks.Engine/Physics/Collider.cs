@@ -84,7 +84,8 @@ public abstract class Collider : Component
         Changed?.Invoke(this);
         if (System is null && !IsDestroyed)
         {
-            System = GameObject.World?.GetSystem<PhysicsSystem>();
+            // Only an enable may add the service: destroys also run while a world shuts down.
+            System = GameObject.World is not { } world ? null : EngineLive ? SimulationServices.Get<PhysicsSystem>(world) : world.GetSystem<PhysicsSystem>();
         }
 
         System?.Register(this);

@@ -156,8 +156,10 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void ScanWorld()
     {
         scanned = true;
-        foreach (var root in World.Roots)
+        var roots = World.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             treeScratch.Clear();
             root.GetComponentsInChildren(treeScratch, includeInactive: true);
             for (var i = 0; i < treeScratch.Count; i++)

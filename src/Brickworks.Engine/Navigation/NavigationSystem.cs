@@ -1,0 +1,7 @@
+using Brickworks.Engine.Core;
+
+namespace Brickworks.Engine.Navigation;
+
+public sealed class NavigationSystem : WorldSystem
+{
+}
