@@ -62,6 +62,22 @@ public class PhysicsSystemTests
     }
 
     [Fact]
+    public void ContactsOfOneStepArriveExitsFirstThenInCreationOrder()
+    {
+        var (car, log) = Car(new Vector3(-1f, 0f, 0f));
+        Trigger("Left", new Vector3(-1f, 0f, 0f), Vector3.One);
+        Trigger("B", new Vector3(2f, 0f, 0f), Vector3.One);
+        Trigger("A", new Vector3(2f, 0f, 0.2f), Vector3.One);
+        Run(0.02f);
+        log.Lines.Clear();
+
+        car.Transform.Position = new Vector3(2f, 0f, 0f);
+        Run(0.02f);
+
+        Assert.Equal(new[] { "exit Left", "enter B", "enter A" }, log.Lines);
+    }
+
+    [Fact]
     public void AChildTriggerOfABodyReportsToItsOwnObjectAndToTheBodysObject()
     {
         var (car, carLog) = Car(Vector3.Zero);
