@@ -226,7 +226,7 @@ public sealed class NavigationSystem : WorldSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (PhysicsSystem.IsObstacle(c) && c.GameObject.GetComponentInParent<NavAgent>() is null)
+            if (PhysicsSystem.IsObstacle(c))
             {
                 grid.Stamp(c.Shape);
             }

@@ -53,6 +53,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>What moves this collider: its body, else a navigation agent above it, else nothing (static).</summary>
+    internal Component? Mover { get; set; }
+
     internal ColliderShape Shape;
 
     internal int QueryStamp;

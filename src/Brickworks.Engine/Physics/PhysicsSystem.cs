@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Navigation;
 
 namespace Brickworks.Engine.Physics;
 
@@ -10,11 +11,13 @@ namespace Brickworks.Engine.Physics;
 /// colliders (static, kinematic or other dynamic ones), their transforms are written back (height kept),
 /// then trigger contacts that began or ended are delivered, exits before enters, each group in collider
 /// order, to the behaviours of both objects and of the objects carrying their bodies.
-/// A trigger contact needs a trigger on one side and a rigid body (kinematic or dynamic) on at least one side.
+/// A trigger contact needs a trigger on one side and, on at least one side, a rigid body (kinematic or
+/// dynamic) or a <see cref="NavAgent"/>, which moves its colliders like a kinematic body.
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {
     private const int SolverIterations = 4;
+    private const int MaxSubsteps = 8;
 
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> bodyColliders = new();
@@ -140,9 +143,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         treeScratch.Clear();
     }
 
-    /// <summary>True for a live solid collider that does not move by itself: what blocks walking agents.</summary>
+    /// <summary>True for a live solid collider that does not move by itself: what blocks walking agents (not the agents themselves).</summary>
     internal static bool IsObstacle(Collider c) =>
-        c.IsLive && !c.IsTrigger && (c.Body is null || c.Body.IsKinematic);
+        c.IsLive && !c.IsTrigger && c.Mover is not NavAgent && (c.Body is null || c.Body.IsKinematic);
 
     protected internal override void Dispose()
     {
@@ -211,11 +214,12 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
 
             c.Body = body;
+            c.Mover = body is not null ? body : c.GameObject.GetComponentInParent<NavAgent>();
             c.Shape = c.ComputeShape();
             c.SyncedVersion = version;
             c.Dirty = false;
             grid.Remove(c);
-            if (body is null)
+            if (c.Mover is null)
             {
                 grid.Insert(c);
             }
@@ -231,6 +235,10 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (c.Body is { } b)
         {
             b.Colliders.Add(c);
+        }
+
+        if (c.Mover is not null)
+        {
             bodyColliders.Add(c);
         }
     }
@@ -274,17 +282,25 @@ public sealed partial class PhysicsSystem : WorldSystem
 
             var v = body.Velocity;
             var step = new Vector2(v.X, v.Z) * dt;
-            var moved = step;
-            TranslateBody(body, step);
-            for (var iteration = 0; iteration < SolverIterations; iteration++)
-            {
-                var push = ResolveOnce(body, ref v);
-                if (push == Vector2.Zero)
-                {
-                    break;
-                }
+            var moved = Vector2.Zero;
 
-                moved += push;
+            // Steps no longer than half the body's thinnest part, so a fast body cannot pass through a thin wall.
+            var substeps = Math.Clamp((int)MathF.Ceiling(step.Length() / MaxStep(body)), 1, MaxSubsteps);
+            for (var sub = 0; sub < substeps; sub++)
+            {
+                var part = new Vector2(v.X, v.Z) * (dt / substeps);
+                TranslateBody(body, part);
+                moved += part;
+                for (var iteration = 0; iteration < SolverIterations; iteration++)
+                {
+                    var push = ResolveOnce(body, ref v);
+                    if (push == Vector2.Zero)
+                    {
+                        break;
+                    }
+
+                    moved += push;
+                }
             }
 
             body.Velocity = v;
@@ -348,6 +364,22 @@ public sealed partial class PhysicsSystem : WorldSystem
 
         scratch.Clear();
         return total;
+    }
+
+    private static float MaxStep(Rigidbody body)
+    {
+        var thinnest = float.MaxValue;
+        var cols = body.Colliders;
+        for (var k = 0; k < cols.Count; k++)
+        {
+            if (!cols[k].IsTrigger)
+            {
+                ref readonly var shape = ref cols[k].Shape;
+                thinnest = MathF.Min(thinnest, shape.IsCircle ? shape.Radius : MathF.Min(shape.HalfX, shape.HalfZ));
+            }
+        }
+
+        return MathF.Max(0.05f, thinnest * 0.5f);
     }
 
     private static void TranslateBody(Rigidbody body, Vector2 delta)

@@ -136,6 +136,68 @@ public class PhysicsSystemTests
     }
 
     [Fact]
+    public void AFastBodyDoesNotPassThroughAThinBorder()
+    {
+        var (car, _) = Car(new Vector3(-3f, 0f, 0f));
+        var border = new GameObject("Border");
+        border.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 1f, 10f);
+        var body = car.GetComponent<Rigidbody>()!;
+
+        for (var i = 0; i < 20; i++)
+        {
+            body.Velocity = new Vector3(40f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        Assert.Equal(-0.55f, car.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void ABorderThatPopsInWithAPassingKinematicBodyShovesTheCarAndThenHoldsIt()
+    {
+        var (car, _) = Car(Vector3.Zero);
+        var border = new GameObject("Border");
+        border.Transform.Position = new Vector3(-3f, 0f, 0f);
+        border.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 4f);
+        var pusher = border.AddComponent<Rigidbody>();
+        pusher.IsKinematic = true;
+        for (var i = 0; i < 15; i++)
+        {
+            border.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        EngineObject.Destroy(pusher);
+        var body = car.GetComponent<Rigidbody>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            body.Velocity = new Vector3(-5f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        // Border centred on 0 after the slide: face at 0.5, car radius 0.5.
+        Assert.Equal(1f, car.Transform.Position.X, 2);
+        Assert.Null(border.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void AWalkingAgentsColliderTouchesTriggersLikeABody()
+    {
+        var worker = new GameObject("Worker");
+        worker.AddComponent<SphereCollider>().Radius = 0.3f;
+        worker.AddComponent<Brickworks.Engine.Navigation.NavAgent>();
+        var log = worker.AddComponent<ContactLog>();
+        Trigger("BuildingCollision", new Vector3(3f, 0f, 0f), new Vector3(2f, 1f, 2f));
+        Run(0.04f);
+        Assert.Empty(log.Lines);
+
+        worker.Transform.Position = new Vector3(3f, 0f, 0f);
+        Run(0.04f);
+
+        Assert.Equal(new[] { "enter BuildingCollision" }, log.Lines);
+    }
+
+    [Fact]
     public void OverlapSphereFindsCollidersInReachInCreationOrder()
     {
         var a = Trigger("A", new Vector3(1f, 0f, 0f), Vector3.One);
