@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Navigation;
+using Brickworks.Engine.Rendering;
 
 namespace Brickworks.Engine.Physics;
 
@@ -67,6 +68,44 @@ public sealed partial class PhysicsSystem : WorldSystem
         results.RemoveRange(write, results.Count - write);
         ListSort.Sort(results, ColliderOrder.Instance);
         return results.Count;
+    }
+
+    /// <summary>
+    /// The nearest live collider a ray meets, seen in 3D: boxes as their footprint between their bottom and
+    /// top, spheres as spheres. Triggers count unless excluded.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
+    {
+        hit = default;
+        var length = ray.Direction.Length();
+        if (length < 1e-9f)
+        {
+            return false;
+        }
+
+        Sync();
+        var direction = ray.Direction / length;
+        var best = maxDistance;
+        Collider? found = null;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((!includeTriggers && c.IsTrigger) || !c.IsLive || !c.Shape.Raycast(ray.Origin, direction, out var d) || d > best)
+            {
+                continue;
+            }
+
+            best = d;
+            found = c;
+        }
+
+        if (found is null)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(found, ray.Origin + (direction * best), best);
+        return true;
     }
 
     /// <inheritdoc/>

@@ -213,6 +213,32 @@ public class PhysicsSystemTests
         Assert.Equal(0, physics.OverlapSphere(Vector3.Zero, 1f, found, includeTriggers: false));
     }
 
+    [Theory]
+    [InlineData(3f, 10f, 0f, 0f, -1f, 0f, "Box", 9.5f)]
+    [InlineData(3f, 10f, 0.99f, 0f, -1f, 0f, "Box", 9.5f)]
+    [InlineData(3f, 10f, 1.01f, 0f, -1f, 0f, null, 0f)]
+    [InlineData(-10f, 0f, 5f, 1f, 0f, 0f, "Ball", 9f)]
+    [InlineData(-10f, 0.2f, 0f, 1f, 0f, 0f, "Box", 12f)]
+    [InlineData(-10f, 0.6f, 0f, 1f, 0f, 0f, null, 0f)]
+    public void RaycastFindsTheNearestColliderInThreeDimensions(float ox, float oy, float oz, float dx, float dy, float dz, string? expected, float distance)
+    {
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0f, 5f);
+        ball.AddComponent<SphereCollider>().Radius = 1f;
+
+        var hit = physics.Raycast(new Brickworks.Engine.Rendering.Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz)), out var info);
+
+        Assert.Equal(expected is not null, hit);
+        if (hit)
+        {
+            Assert.Equal(expected, info.Collider.Name);
+            Assert.Equal(distance, info.Distance, 3);
+        }
+    }
+
     [Fact]
     public void SteadyStepsWithAThousandCollidersDoNotAllocate()
     {
