@@ -92,7 +92,8 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>A path exists, is planned and the agent is within the stopping distance of its end.</summary>
-    public bool HasArrived => HasDestination && !PathPending && PathStatus != NavPathStatus.None && RemainingDistance <= stoppingDistance + 1e-3f;
+    public bool HasArrived => HasDestination && !PathPending && PathStatus is NavPathStatus.Complete or NavPathStatus.Partial
+        && RemainingDistance <= stoppingDistance + 1e-3f;
 
     /// <summary>Current velocity in metres per second (zero when standing).</summary>
     public Vector3 Velocity { get; internal set; }

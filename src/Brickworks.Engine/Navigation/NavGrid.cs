@@ -10,6 +10,7 @@ namespace Brickworks.Engine.Navigation;
 internal sealed class NavGrid
 {
     public const float MaxClearance = 2f;
+    public const int MaxCellsPerSide = 2048;
 
     public float CellSize { get; private set; } = 0.5f;
 
@@ -33,8 +34,9 @@ internal sealed class NavGrid
         CellSize = cellSize;
         OriginX = MathF.Floor(min.X / cellSize) * cellSize;
         OriginZ = MathF.Floor(min.Y / cellSize) * cellSize;
-        Width = Math.Max(1, (int)MathF.Ceiling((max.X - OriginX) / cellSize));
-        Height = Math.Max(1, (int)MathF.Ceiling((max.Y - OriginZ) / cellSize));
+        // A stray far destination must not make a grid the size of a country.
+        Width = Math.Clamp((int)MathF.Ceiling((max.X - OriginX) / cellSize), 1, MaxCellsPerSide);
+        Height = Math.Clamp((int)MathF.Ceiling((max.Y - OriginZ) / cellSize), 1, MaxCellsPerSide);
         if (Clearance.Length < Width * Height)
         {
             // Grow with slack: moving obstacles shift the bounds by a cell now and then.

@@ -208,8 +208,8 @@ internal sealed class NavPlanner
         parent = new int[count];
         seen = new int[count];
         closed = new int[count];
-        heap = new int[count * 8];
-        heapKey = new float[count * 8];
+        heap = new int[Math.Max(64, count / 4)];
+        heapKey = new float[heap.Length];
         search = 0;
     }
 
@@ -220,7 +220,9 @@ internal sealed class NavPlanner
         seen[cell] = search;
         if (heapCount == heap.Length)
         {
-            return;
+            // Cells can be queued more than once; grow rather than drop one.
+            Array.Resize(ref heap, heap.Length * 2);
+            Array.Resize(ref heapKey, heap.Length);
         }
 
         // Binary min-heap; stale entries are skipped when popped.

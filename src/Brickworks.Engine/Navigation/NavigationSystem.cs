@@ -59,7 +59,7 @@ public sealed class NavigationSystem : WorldSystem
         var d = agent.Destination;
         var start = new Vector2(p.X, p.Z);
         var goal = new Vector2(d.X, d.Z);
-        if (!built || !grid.Contains(start) || !grid.Contains(goal))
+        if (!built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f))
         {
             EnsureGrid(force: true);
         }
