@@ -78,7 +78,7 @@ public sealed class NavigationSystem : WorldSystem
         }
 
         sinceBuild += deltaTime;
-        if (EnsureGrid(force: false))
+        if (EnsureGrid(force: OutsideGrid()))
         {
             for (var i = 0; i < agents.Count; i++)
             {
@@ -160,6 +160,22 @@ public sealed class NavigationSystem : WorldSystem
             var look = Mathx.LookRotation(new Vector3(heading.X, 0f, heading.Y));
             t.Rotation = Mathx.RotateTowards(t.Rotation, look, agent.AngularSpeed * dt);
         }
+    }
+
+    /// <summary>An agent or its destination lies beyond the grid: it has to grow.</summary>
+    private bool OutsideGrid()
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            var p = a.Transform.Position;
+            if (a.HasDestination && (!grid.Contains(new Vector2(p.X, p.Z)) || !grid.Contains(new Vector2(a.Destination.X, a.Destination.Z))))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <returns>True when the grid was built again.</returns>
