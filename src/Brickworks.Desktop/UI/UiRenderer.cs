@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
 using Brickworks.Engine.Rendering;
 using Brickworks.Engine.UI;
 using Raylib_cs;
@@ -41,10 +42,11 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World? world, Camera? camera)
     {
         list.Build(world, camera);
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.IsInvisible)
+            if (item.IsInvisible || !screen.Overlaps(item.Rect))
             {
                 continue;
             }
@@ -52,15 +54,13 @@ internal sealed class UiRenderer : IDisposable
             try
             {
                 SetClip(item.HasClip, item.Clip);
-                switch (item.Graphic)
+                var shadow = item.Graphic.GetComponent<Shadow>();
+                if (shadow is not null)
                 {
-                    case EngineImage image:
-                        DrawImage(image, item);
-                        break;
-                    case Text text:
-                        DrawText(text, item);
-                        break;
+                    DrawShadow(shadow, item);
                 }
+
+                DrawGraphic(item);
             }
             catch (Exception ex) when (failed.Add(item.Graphic))
             {
@@ -69,6 +69,37 @@ internal sealed class UiRenderer : IDisposable
         }
 
         SetClip(false, default);
+    }
+
+    private void DrawGraphic(in UiDrawItem item)
+    {
+        switch (item.Graphic)
+        {
+            case EngineImage image:
+                DrawImage(image, item);
+                break;
+            case Text text:
+                DrawText(text, item, null);
+                break;
+        }
+    }
+
+    private void DrawShadow(Shadow shadow, in UiDrawItem item)
+    {
+        var effect = shadow.EffectColor * item.Tint;
+        for (var c = 0; c < shadow.CopyCount; c++)
+        {
+            var offset = shadow.CopyOffset(c) * item.Scale;
+            var moved = item with { Rect = new Rect(item.Rect.X + offset.X, item.Rect.Y + offset.Y, item.Rect.Width, item.Rect.Height), Color = effect, Tint = effect };
+            if (item.Graphic is Text text)
+            {
+                DrawText(text, moved, effect);
+            }
+            else
+            {
+                DrawGraphic(moved);
+            }
+        }
     }
 
     public void Dispose()
@@ -264,7 +295,7 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(Text text, in UiDrawItem item)
+    private void DrawText(Text text, in UiDrawItem item, Brickworks.Engine.Mathematics.Color? only)
     {
         var value = text.Value;
         if (value.Length == 0)
@@ -279,7 +310,7 @@ internal sealed class UiRenderer : IDisposable
         for (var p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            var color = piece.HasColor ? piece.Color * item.Tint : item.Color;
+            var color = only ?? (piece.HasColor ? piece.Color * item.Tint : item.Color);
             if (color.A <= 0.001f)
             {
                 continue;

@@ -50,6 +50,7 @@ public class UiRendererTests
         var text = label.AddComponent<Text>();
         text.Value = "<color=#FFFF00>HI</color> there";
         text.FontSize = 24;
+        label.AddComponent<Outline>();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "ui test");
