@@ -79,6 +79,16 @@ public class UiRendererTests
             {
                 Raylib.UnloadImage(shot);
             }
+
+            // Steady frames draw without allocating.
+            DrawFrame(renderer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                DrawFrame(renderer);
+            }
+
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         finally
         {
@@ -107,6 +117,14 @@ public class UiRendererTests
     {
         var references = typeof(UiSystem).Assembly.GetReferencedAssemblies();
         Assert.DoesNotContain(references, r => r.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static void DrawFrame(UiRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(World.Current, null);
+        Raylib.EndDrawing();
     }
 
     private static int CountBright(Raylib_cs.Image shot, int x, int y, int w, int h)
