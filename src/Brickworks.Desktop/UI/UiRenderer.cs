@@ -190,6 +190,12 @@ internal sealed class UiRenderer : IDisposable
                 return;
         }
 
+        if (item.Rotation != 0f)
+        {
+            DrawTurned(item, sprite, texture, color);
+            return;
+        }
+
         if (sprite is null)
         {
             Raylib.DrawRectangleRec(UiScreen.ToRaylib(rect), color);
@@ -197,6 +203,22 @@ internal sealed class UiRenderer : IDisposable
         }
 
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), UiScreen.ToRaylib(rect), Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawTurned(in UiDrawItem item, Sprite? sprite, Texture2D texture, Raylib_cs.Color color)
+    {
+        // The bounds' centre is the turned rectangle's centre; raylib turns clockwise on its y-down screen.
+        var size = item.LocalSize * item.Scale;
+        var centre = item.Rect.Center;
+        var dest = new Rectangle(centre.X, UiScreen.FlipY(centre.Y), size.X, size.Y);
+        var origin = size * 0.5f;
+        if (sprite is null)
+        {
+            Raylib.DrawRectanglePro(dest, origin, -item.Rotation, color);
+            return;
+        }
+
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), dest, origin, -item.Rotation, color);
     }
 
     private static void DrawSliced(Sprite sprite, Texture2D texture, Rect rect, float scale, Raylib_cs.Color color)

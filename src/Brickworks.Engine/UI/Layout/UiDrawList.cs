@@ -177,7 +177,7 @@ public sealed class UiDrawList
             {
                 var tint = graphic.Tint;
                 var faded = new Color(tint.R, tint.G, tint.B, tint.A * alpha);
-                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World));
+                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World, UiGeometry.RotationDegrees(matrix)));
             }
 
             if (mask is not null)

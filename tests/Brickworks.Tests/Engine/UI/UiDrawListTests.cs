@@ -95,6 +95,24 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void ATurnedGraphicIsBoundedByItsTurnedCorners()
+    {
+        var ui = new UiFixture();
+        var canvas = UiFixture.CreateCanvas("Canvas");
+        var arrow = UiFixture.CreateImage("Arrow", canvas.Transform, 200f, 200f, 100f, 20f);
+        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        ui.Frame();
+
+        var list = new UiDrawList();
+        list.Build(ui.World, null);
+
+        Assert.Equal(90f, MathF.Abs(list[0].Rotation), 2);
+        Assert.Equal(20f, list[0].Rect.Width, 2);
+        Assert.Equal(100f, list[0].Rect.Height, 2);
+        Assert.Equal(new Vector2(100f, 20f), list[0].LocalSize);
+    }
+
+    [Fact]
     public void ATogglesGroupKeepsOneOn()
     {
         _ = new UiFixture();
