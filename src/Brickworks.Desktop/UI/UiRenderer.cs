@@ -27,6 +27,12 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(string? fontPath = null)
     {
+        // Fonts and textures need the window's GL context; without one raylib would crash, not fail.
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The UI renderer needs an open window; headless runs use no renderer.");
+        }
+
         Fonts = UiFontSet.Load(fontPath);
         TextMeasurer.Current = Fonts;
     }
