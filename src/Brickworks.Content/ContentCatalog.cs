@@ -1,9 +1,17 @@
+using Brickworks.Content.Scenes;
+using Brickworks.Content.Settings;
+using Brickworks.Content.Tables;
+using Brickworks.Engine.Core;
+
 namespace Brickworks.Content;
 
-/// <summary>Registers the game's authored content with the engine's resources.</summary>
+/// <summary>Registers the game's authored content with the engine's resources and scenes.</summary>
 public static class ContentCatalog
 {
     public static void RegisterAll()
     {
+        RefDataTables.Register();
+        SdkSettings.Register();
+        SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }

@@ -1,3 +1,5 @@
+using Brickworks.Desktop.Hosting;
+
 namespace Brickworks.Desktop;
 
 internal static class Program

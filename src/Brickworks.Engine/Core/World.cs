@@ -19,6 +19,7 @@ public sealed class World
     private readonly List<Behaviour?> live = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<WorldSystem> systems = new();
+    private readonly List<SceneLoadOperation> sceneLoads = new();
     private float fixedAccumulator;
     private int holes;
 
@@ -146,6 +147,7 @@ public sealed class World
         }
 
         Routines.ResumeKind(RoutineWait.EndOfFrame);
+        AdvanceSceneLoads();
         FlushDestroys();
         CompactLists();
         GameTime.EndFrame();
@@ -254,6 +256,34 @@ public sealed class World
         SceneName = name;
         builder(this);
         return true;
+    }
+
+    /// <summary>Starts loading a scene over the next frames; the old scene goes when the new one is built.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var found = SceneCatalog.TryGet(name, out _);
+        if (!found)
+        {
+            Log.Error($"Scene '{name}' is not in the scene catalogue.");
+        }
+
+        var op = new SceneLoadOperation(name, found);
+        sceneLoads.Add(op);
+        return op;
+    }
+
+    private void AdvanceSceneLoads()
+    {
+        for (var i = 0; i < sceneLoads.Count; i++)
+        {
+            var op = sceneLoads[i];
+            if (op.Advance())
+            {
+                LoadScene(op.SceneName);
+            }
+        }
+
+        sceneLoads.RemoveAll(static op => op.IsDone);
     }
 
     internal void AddRoot(GameObject go)

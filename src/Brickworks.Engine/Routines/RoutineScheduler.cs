@@ -144,7 +144,8 @@ public sealed class RoutineScheduler
             return;
         }
 
-        r.WaitSetFrame = GameTime.FrameCount;
+        // Between frames, "next frame" is the coming one.
+        r.WaitSetFrame = GameTime.InFrame ? GameTime.FrameCount : GameTime.FrameCount - 1;
         r.WaitFor = null;
         r.Condition = null;
         switch (r.Enumerator.Current)

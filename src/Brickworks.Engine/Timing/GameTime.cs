@@ -37,6 +37,9 @@ public static class GameTime
 
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>True while a frame is being run (between its start and its end).</summary>
+    public static bool InFrame { get; private set; }
+
     /// <summary>Puts the clock back to its start values (a fresh world).</summary>
     public static void Reset()
     {
@@ -49,6 +52,7 @@ public static class GameTime
         FixedDeltaTime = 0.02f;
         FrameCount = 0;
         InFixedStep = false;
+        InFrame = false;
     }
 
     internal static void BeginFrame(float unscaledDelta)
@@ -60,11 +64,16 @@ public static class GameTime
 
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTotalTime += unscaledDelta;
+        InFrame = true;
         deltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime) * TimeScale;
         TotalTime += deltaTime;
     }
 
     internal static void AdvanceFixed() => FixedTotalTime += FixedDeltaTime;
 
-    internal static void EndFrame() => FrameCount++;
+    internal static void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

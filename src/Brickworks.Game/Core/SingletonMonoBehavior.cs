@@ -21,7 +21,9 @@ public abstract class SingletonMonoBehavior<T> : Behaviour
                 instance = World.Current?.FindObjectOfType<T>();
                 if (instance is null)
                 {
+                    // Made on demand, not authored with a scene: keep it across scene loads.
                     var go = new GameObject(typeof(T).Name);
+                    DontDestroyOnLoad(go);
                     instance = (T)go.AddComponent(typeof(T));
                 }
             }

@@ -1,0 +1,107 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Brickworks.Desktop.Hosting;
+
+/// <summary>Turns the command line into <see cref="HostOptions"/>, or a usage message.</summary>
+internal static class CommandLineParser
+{
+    public enum Outcome
+    {
+        Run,
+        Help,
+        Error,
+    }
+
+    public static Outcome Parse(string[] args, out HostOptions options, out string message)
+    {
+        options = new HostOptions();
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save database, log and analytics (default: the per-user data folder)." };
+        var headless = new Option<bool>("--headless") { Description = "No window and no native library; fixed 1/60 s frames as fast as the CPU allows." };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames." };
+        var seconds = new Option<float?>("--seconds") { Description = "Quit cleanly after S seconds of game time." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play through the player's own pointer." };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame to FILE.png before quitting (window only)." };
+        var uiDump = new Option<string>("--ui-dump") { Description = "At quit, write every created window and its elements to FILE.json." };
+        var saveDump = new Option<string>("--save-dump") { Description = "After the final flush, write every stored key and value to FILE.json." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source, to replay a run." };
+        var reset = new Option<bool>("--reset") { Description = "Delete saved progress before starting." };
+        var window = new Option<string>("--window") { Description = "Window size as WxH (default 1280x720)." };
+        var bench = new Option<bool>("--bench") { Description = "Run the benchmark and print one 'bench' line." };
+
+        var root = new RootCommand("Brickworks Park: drive the excavator, scoop bricks, build the park.")
+        {
+            dataDir, headless, frames, seconds, autoplay, screenshot, uiDump, saveDump, seed, reset, window, bench,
+        };
+
+        var result = root.Parse(args);
+        if (args.Any(a => a is "-h" or "--help" or "-?"))
+        {
+            using var writer = new StringWriter(CultureInfo.InvariantCulture);
+            result.InvocationConfiguration.Output = writer;
+            result.Invoke();
+            message = writer.ToString();
+            return Outcome.Help;
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            message = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return Outcome.Error;
+        }
+
+        var width = 1280;
+        var height = 720;
+        var windowText = result.GetValue(window);
+        if (windowText is not null && !TryParseSize(windowText, out width, out height))
+        {
+            message = $"--window expects WxH with each side at least 320 (got '{windowText}').";
+            return Outcome.Error;
+        }
+
+        var frameCount = result.GetValue(frames);
+        if (frameCount is <= 0)
+        {
+            message = "--frames expects a positive number of frames.";
+            return Outcome.Error;
+        }
+
+        var secondCount = result.GetValue(seconds);
+        if (secondCount is <= 0f or float.NaN or float.PositiveInfinity)
+        {
+            message = "--seconds expects a positive number of seconds.";
+            return Outcome.Error;
+        }
+
+        options = new HostOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Frames = frameCount,
+            Seconds = secondCount,
+            Autoplay = result.GetValue(autoplay),
+            Screenshot = result.GetValue(screenshot),
+            UiDump = result.GetValue(uiDump),
+            SaveDump = result.GetValue(saveDump),
+            Seed = result.GetValue(seed),
+            Reset = result.GetValue(reset),
+            WindowWidth = width,
+            WindowHeight = height,
+            Bench = result.GetValue(bench),
+        };
+        message = string.Empty;
+        return Outcome.Run;
+    }
+
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench]. Try --help.";
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 320 && height >= 240;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Runtime.InteropServices;
+using Brickworks.Content;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
+using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Storage;
+using Brickworks.Game.Core;
+
+namespace Brickworks.Desktop.Hosting;
+
+/// <summary>Runs the game from the command line: data folder, log, store, world, frame loop, quit path.</summary>
+internal static class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitDataFolder = 3;
+    public const int ExitNoDisplay = 4;
+    public const int ExitCrash = 70;
+
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    private static volatile bool stopRequested;
+
+    public static int Run(string[] args)
+    {
+        switch (CommandLineParser.Parse(args, out var options, out var message))
+        {
+            case CommandLineParser.Outcome.Help:
+                Console.Out.Write(message);
+                return ExitOk;
+            case CommandLineParser.Outcome.Error:
+                Console.Error.WriteLine(message);
+                Console.Error.WriteLine(CommandLineParser.Usage);
+                return ExitUsage;
+        }
+
+        var dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath);
+        var folderError = DataFolder.Prepare(dataPath);
+        if (folderError is not null)
+        {
+            Console.Error.WriteLine(folderError);
+            return ExitDataFolder;
+        }
+
+        if (!options.Headless)
+        {
+            var displayError = WindowedRunner.CheckDisplay();
+            if (displayError is not null)
+            {
+                Console.Error.WriteLine(displayError);
+                return ExitNoDisplay;
+            }
+        }
+
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new FileLogSink(Path.Combine(dataPath, DataFolder.LogFileName)));
+        using var signals = ListenForStopSignals();
+        try
+        {
+            return RunGame(options, dataPath);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("The game stopped on an unexpected error: " + ex);
+            return ExitCrash;
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
+    }
+
+    /// <summary>True once Ctrl+C or a termination signal asked the run to end cleanly.</summary>
+    public static bool StopRequested => stopRequested;
+
+    private static int RunGame(HostOptions options, string dataPath)
+    {
+        if (options.Reset)
+        {
+            DataFolder.DeleteSave(dataPath);
+            Log.Message("Saved progress deleted.");
+        }
+
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataPath, DataFolder.SaveFileName));
+        var seed = options.Seed ?? Environment.TickCount;
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
+        Application.IsHeadless = options.Headless;
+
+        var result = options.Headless ? HeadlessRunner.Run(world, options) : WindowedRunner.Run(world, options, dataPath);
+        if (result != ExitOk)
+        {
+            return result;
+        }
+
+        Quit(world);
+        if (options.SaveDump is not null)
+        {
+            SaveDump.Write(store, options.SaveDump);
+        }
+
+        var summary = GameSummary.ToJson();
+        world.Shutdown();
+        Log.ClearSinks();
+        if (options.HasBudget || stopRequested)
+        {
+            Console.Out.WriteLine("summary " + summary);
+        }
+
+        return ExitOk;
+    }
+
+    /// <summary>The game's own quit path: the quit callbacks send the messages that flush the store.</summary>
+    private static void Quit(World world)
+    {
+        world.SendApplicationQuit();
+        Preferences.Current.Save();
+    }
+
+    private static IDisposable ListenForStopSignals()
+    {
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopRequested = true;
+        };
+        return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stopRequested = true;
+        });
+    }
+
+    /// <summary>Whether a frame or time budget (or a stop request) ends the run now.</summary>
+    internal static bool BudgetReached(HostOptions options, int frames)
+    {
+        if (stopRequested || Application.QuitRequested)
+        {
+            return true;
+        }
+
+        if (options.Frames is { } maxFrames && frames >= maxFrames)
+        {
+            return true;
+        }
+
+        return options.Seconds is { } maxSeconds && Engine.Timing.GameTime.TotalTime >= maxSeconds - 1e-4f;
+    }
+
+    /// <summary>Feeds nothing but an idle pointer; the autopilot replaces this when it plays.</summary>
+    internal static void BeginInputFrame() => InputState.BeginFrame();
+}

@@ -1,0 +1,18 @@
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>Frame times of a benchmark run, in milliseconds.</summary>
+public sealed record RenderBenchmarkResult(
+    int Frames,
+    int Bricks,
+    int Width,
+    int Height,
+    bool Shadows,
+    double MedianMs,
+    double MeanMs,
+    double P95Ms,
+    double MedianGatherMs,
+    int DrawCalls)
+{
+    public override string ToString() => FormattableString.Invariant(
+        $"{Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, {DrawCalls} draw calls)");
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Rendering;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>Small scenes for looking at the renderer and timing it.</summary>
+public static class RenderScenes
+{
+    /// <summary>The park camera's offset from what it looks at, and its angles.</summary>
+    public static readonly Vector3 CameraOffset = new(-8.7f, 21.37f, -14.58f);
+
+    public static readonly Vector3 CameraEuler = new(50f, 30f, 0f);
+
+    /// <summary>A camera looking at <paramref name="target"/> the way the park camera does.</summary>
+    public static Camera AddParkCamera(Vector3 target, float distanceScale = 1f)
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = target + (CameraOffset * distanceScale);
+        go.Transform.EulerAngles = CameraEuler;
+        return go.AddComponent<Camera>();
+    }
+
+    public static Light AddSun()
+    {
+        var go = new GameObject("Sun");
+        go.Transform.EulerAngles = new Vector3(50f, -40f, 0f);
+        var light = go.AddComponent<Light>();
+        light.Intensity = 0.8f;
+        light.ShadowStrength = 0.65f;
+        return light;
+    }
+
+    public static MeshRenderer AddShape(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = euler;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        return renderer;
+    }
+
+    /// <summary>Coloured shapes, water, a brick stack and a see-through preview around the origin. Red sits on +X, blue on +Z.</summary>
+    public static void BuildShowcase()
+    {
+        RenderSettings.Reset();
+        AddParkCamera(Vector3.Zero, 0.7f);
+        AddSun();
+        var grass = new Material("Grass", new Color(0.44f, 0.68f, 0.34f));
+        var red = new Material("Red", new Color(0.90f, 0.30f, 0.25f));
+        var blue = new Material("Blue", new Color(0.27f, 0.50f, 0.88f));
+        var yellow = new Material("Yellow", new Color(0.98f, 0.80f, 0.25f));
+        var white = new Material("White", new Color(0.93f, 0.92f, 0.88f));
+        var brick = new Material("Brick", new Color(0.86f, 0.45f, 0.25f));
+        var water = new Material("StillWater", new Color(0.25f, 0.62f, 0.85f, 0.75f), ShadingKind.Water);
+        var preview = new Material("Streetlight 1", new Color(0.55f, 0.85f, 1f, 0.45f)) { Transparent = true };
+        var glow = new Material("Glow", new Color(1f, 0.55f, 0.2f), ShadingKind.Unlit);
+
+        AddShape("Ground", Mesh.Plane, grass, Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
+        AddShape("Water", Mesh.CreatePlane(1f, 16), water, new Vector3(-4.5f, 0.05f, 2.5f), new Vector3(6f, 1f, 5f)).CastShadows = false;
+        AddShape("RedCube", Mesh.Cube, red, new Vector3(4f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Vector3(0f, 20f, 0f));
+        AddShape("BlueCube", Mesh.Cube, blue, new Vector3(0f, 0.75f, 5f), new Vector3(1.5f, 1.5f, 1.5f));
+        AddShape("YellowCylinder", Mesh.Cylinder, yellow, new Vector3(2f, 1f, 3.5f), new Vector3(1.2f, 2f, 1.2f));
+        AddShape("WhiteSphere", Mesh.Sphere, white, new Vector3(-1.5f, 0.8f, -2.5f), new Vector3(1.6f, 1.6f, 1.6f));
+        AddShape("RedCone", Mesh.Cone, red, new Vector3(1.5f, 0.75f, -3f), new Vector3(1.2f, 1.5f, 1.2f));
+        AddShape("Preview", Mesh.Cube, preview, new Vector3(-3f, 1f, -5.5f), new Vector3(1.2f, 2f, 1.2f));
+        AddShape("Glow", Mesh.Sphere, glow, new Vector3(5f, 0.4f, 3.5f), new Vector3(0.6f, 0.6f, 0.6f));
+        for (var layer = 0; layer < 4; layer++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var offset = (layer % 2) * 0.5f;
+                AddShape("Brick", Mesh.Brick, brick, new Vector3(-1f + (i * 1.02f) + offset, 0.25f + (layer * 0.5f), 1.5f), Vector3.One);
+            }
+        }
+    }
+
+    /// <summary>A field of <paramref name="count"/> bricks in stacks on a ground plane, seen by the park camera.</summary>
+    public static void BuildBrickField(int count)
+    {
+        RenderSettings.Reset();
+        AddSun();
+        var grass = new Material("Grass", new Color(0.44f, 0.68f, 0.34f));
+        Material[] brickColors =
+        [
+            new Material("BrickRed", new Color(0.86f, 0.35f, 0.25f)),
+            new Material("BrickYellow", new Color(0.97f, 0.78f, 0.28f)),
+            new Material("BrickBlue", new Color(0.30f, 0.52f, 0.86f)),
+        ];
+        AddShape("Ground", Mesh.Plane, grass, Vector3.Zero, new Vector3(120f, 1f, 120f)).CastShadows = false;
+
+        // Stacks of 10 bricks on a square grid, centred on the origin.
+        const int perStack = 10;
+        var stacks = (count + perStack - 1) / perStack;
+        var side = (int)MathF.Ceiling(MathF.Sqrt(stacks));
+        const float spacing = 1.3f;
+        var placed = 0;
+        for (var s = 0; s < stacks && placed < count; s++)
+        {
+            var x = ((s % side) - (side * 0.5f)) * spacing;
+            var z = ((s / side) - (side * 0.5f)) * spacing * 0.7f;
+            for (var k = 0; k < perStack && placed < count; k++, placed++)
+            {
+                AddShape("Brick", Mesh.Brick, brickColors[s % brickColors.Length], new Vector3(x, 0.25f + (k * 0.5f), z), Vector3.One);
+            }
+        }
+
+        AddParkCamera(Vector3.Zero, side * spacing / 20f);
+    }
+}

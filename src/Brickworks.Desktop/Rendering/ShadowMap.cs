@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>A depth-only render target the sun's view is drawn into.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private ShadowMap(RenderTexture2D target, int size)
+    {
+        Target = target;
+        Size = size;
+    }
+
+    public RenderTexture2D Target { get; }
+
+    public int Size { get; }
+
+    public uint DepthTextureId => Target.Depth.Id;
+
+    /// <summary>A shadow map of the given side, or null when the driver cannot render depth into a texture.</summary>
+    public static ShadowMap? Create(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return null;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        target.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(depth);
+            return null;
+        }
+
+        // Clamp so everything outside the map reads as lit.
+        Rlgl.TextureParameters(depth, 0x2802, 0x812F);
+        Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+        return new ShadowMap(target, size);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(Target.Id);
+        Rlgl.UnloadTexture(Target.Depth.Id);
+    }
+}

@@ -1,0 +1,67 @@
+using Brickworks.Engine.Core;
+
+namespace Brickworks.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with one material per sub-mesh. Drawn while
+/// its object is active in the hierarchy and <see cref="Enabled"/> is set.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>One material per sub-mesh; extra sub-meshes reuse the last material.</summary>
+    public Material?[] Materials = new Material?[1];
+
+    public bool CastShadows = true;
+
+    public bool ReceiveShadows = true;
+
+    public bool Enabled = true;
+
+    [NonSerialized]
+    private MeshFilter? filter;
+
+    [NonSerialized]
+    internal int RegistrySlot = -1;
+
+    /// <summary>The first material slot.</summary>
+    public Material? Material
+    {
+        get => Materials.Length == 0 ? null : Materials[0];
+        set
+        {
+            if (Materials.Length == 0)
+            {
+                Materials = new Material?[1];
+            }
+
+            Materials[0] = value;
+        }
+    }
+
+    /// <summary>Switches shadow casting and receiving together.</summary>
+    public void SetShadows(bool on)
+    {
+        CastShadows = on;
+        ReceiveShadows = on;
+    }
+
+    /// <summary>The mesh to draw, or null when the object has no filter or the filter no mesh.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (filter is null || filter.IsDestroyed)
+            {
+                filter = GameObject.GetComponent<MeshFilter>();
+            }
+
+            return filter?.Mesh;
+        }
+    }
+
+    internal override void EngineEnable() => RenderRegistry.Add(this);
+
+    internal override void EngineDisable() => RenderRegistry.Remove(this);
+
+    internal override void EngineDestroy() => RenderRegistry.Remove(this);
+}

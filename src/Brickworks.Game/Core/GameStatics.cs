@@ -1,0 +1,40 @@
+using Brickworks.Game.RefData;
+using Brickworks.Game.Save;
+using Brickworks.Game.UI;
+
+namespace Brickworks.Game.Core;
+
+/// <summary>Every piece of static game state, forgotten in one call so a test can boot a fresh game.</summary>
+public static class GameStatics
+{
+    /// <summary>
+    /// Forgets singletons, caches, the bus handlers, the timers and the buffered store. The engine's
+    /// own state (world, clock, preference store, resources, log) is the caller's to reset.
+    /// </summary>
+    public static void ResetAll()
+    {
+        Send.ResetInstance();
+        TimerUpdate.ResetStatics();
+        TimerUpdate.ResetInstance();
+        CoDelegator.ResetInstance();
+        LocalDataBuffer.ResetStatics();
+        LocalDataBufferDriver.ResetStatics();
+        LocalValueHelper.ResetStatics();
+        LocalAssetMgr.ResetInstance();
+        ObjectPool.ResetStatics();
+        ObjPool.ResetInstance();
+        RefDataMgr.ResetStatics();
+        RefDataMgr.ResetInstance();
+        DeviceInfo.ResetStatics();
+        Launch.ResetInstance();
+        SoundMgr.ResetInstance();
+        GameStateMgr.ResetInstance();
+        LoadSceneMgr.ResetInstance();
+        WindowMgr.ResetInstance();
+        Camera.CameraMgr.ResetInstance();
+        Vehicle.GameMgr.ResetInstance();
+        Scene.SceneMgr.ResetInstance();
+        Worker.WorkerMgr.ResetInstance();
+        Economy.EconomyStatics.ResetAll();
+    }
+}

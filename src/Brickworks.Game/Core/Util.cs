@@ -1,0 +1,26 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+
+namespace Brickworks.Game.Core;
+
+/// <summary>Scene-object helpers: children by slash path, components added when missing, transform reset.</summary>
+public static class Util
+{
+    /// <summary>The component on the descendant at a path like "Canvas/bg/Text"; null when either is missing.</summary>
+    public static T? GetChildControl<T>(GameObject _obj, string _target)
+        where T : class => _obj.Transform.Find(_target)?.GameObject.GetComponent<T>();
+
+    public static T? GetChildControl<T>(Transform _obj, string _target)
+        where T : class => GetChildControl<T>(_obj.GameObject, _target);
+
+    public static T AddMissingComponent<T>(GameObject go)
+        where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
+
+    /// <summary>Local position and angles zero, local scale one.</summary>
+    public static void Reset(Transform transform)
+    {
+        transform.LocalPosition = Vector3.Zero;
+        transform.LocalEulerAngles = Vector3.Zero;
+        transform.LocalScale = Vector3.One;
+    }
+}

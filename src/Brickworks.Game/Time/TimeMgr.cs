@@ -1,0 +1,320 @@
+using System.Globalization;
+using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Timing;
+using Brickworks.Game.Core;
+using Brickworks.Game.Save;
+using Timer = Brickworks.Game.Core.Timer;
+
+namespace Brickworks.Game.Time;
+
+/// <summary>
+/// The wall-clock facts of play: first start, start of this visit, last leave, active days, counted
+/// play time. Turns OpenGame and LeaveGame into saved stamps and asks the welcome-back offer 1.5 s
+/// after every return.
+/// </summary>
+public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
+{
+    public const string LeaveGameTimeKey = "LeaveGameTimeKey";
+    public const string FirstLoginTimeKey = "FirstLoginTimeKey";
+    public const string OpenGameTimeKey = "OpenGameTimeKey";
+    public const string GameTimePerDaySaveTimeKey = "GameTimePerDaySaveTimeKey";
+    public const string ActiveTimeKey = "ActiveTimeKey";
+    public const string GameTimeKey = "GameTimeKey";
+    public const string GameTimeExAdKey = "GameTimeExAdKey";
+    public const string GameTimePerDayKey = "GameTimePerDayKey";
+    public const string LastUploadTimeKey = "LastUploadTimeKey";
+
+    /// <summary>Seconds after a return before the welcome-back offer is asked.</summary>
+    public const float WelcomeBackDelay = 1.5f;
+
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    [NonSerialized]
+    private DateTime leaveGameTime;
+
+    [NonSerialized]
+    private DateTime firstLoginTime;
+
+    [NonSerialized]
+    private DateTime openGameTime;
+
+    [NonSerialized]
+    private DateTime gameTimePerDaySaveTime;
+
+    [NonSerialized]
+    private DateTime lastUploadTime;
+
+    [NonSerialized]
+    private int activeDays;
+
+    [NonSerialized]
+    private double gameTotalTime;
+
+    [NonSerialized]
+    private double gameTotalTimeExAd;
+
+    [NonSerialized]
+    private int gameTimePerDay;
+
+    [NonSerialized]
+    private float timer;
+
+    [NonSerialized]
+    private float uploadTimer;
+
+    /// <summary>
+    /// What runs 1.5 s after each return: the welcome-back window's check. It compares
+    /// <see cref="OpenGameTime"/> with <see cref="LeaveGameTime"/>.
+    /// </summary>
+    public static Action? WelcomeBackHook { get; set; }
+
+    public DateTime LeaveGameTime
+    {
+        get => leaveGameTime;
+        set
+        {
+            leaveGameTime = value;
+            LocalDataBuffer.SetDateTime(LeaveGameTimeKey, value);
+        }
+    }
+
+    public DateTime FirstLoginTime
+    {
+        get => firstLoginTime;
+        set
+        {
+            firstLoginTime = value;
+            LocalDataBuffer.SetDateTime(FirstLoginTimeKey, value);
+        }
+    }
+
+    public DateTime OpenGameTime
+    {
+        get => openGameTime;
+        set
+        {
+            openGameTime = value;
+            LocalDataBuffer.SetDateTime(OpenGameTimeKey, value);
+        }
+    }
+
+    public DateTime GameTimePerDaySaveTime
+    {
+        get => gameTimePerDaySaveTime;
+        set
+        {
+            gameTimePerDaySaveTime = value;
+            LocalDataBuffer.SetDateTime(GameTimePerDaySaveTimeKey, value);
+        }
+    }
+
+    /// <summary>The heartbeat, written straight into the preference store.</summary>
+    public DateTime LastUploadTime
+    {
+        get => lastUploadTime;
+        set
+        {
+            lastUploadTime = value;
+            LocalSave.SetDateTime(LastUploadTimeKey, value);
+        }
+    }
+
+    public int ActiveDays
+    {
+        get => activeDays;
+        set
+        {
+            activeDays = value;
+            LocalDataBuffer.SetInt(ActiveTimeKey, value);
+            Send.SendMsg(SendType.ActiveDaysChange);
+        }
+    }
+
+    public double GameTotalTime
+    {
+        get => gameTotalTime;
+        set
+        {
+            gameTotalTime = value;
+            LocalDataBuffer.SetDouble(GameTimeKey, value);
+        }
+    }
+
+    public double GameTotalTimeExAd
+    {
+        get => gameTotalTimeExAd;
+        set
+        {
+            gameTotalTimeExAd = value;
+            LocalDataBuffer.SetDouble(GameTimeExAdKey, value);
+        }
+    }
+
+    public int GameTimePerDay
+    {
+        get => gameTimePerDay;
+        set
+        {
+            gameTimePerDay = value;
+            LocalDataBuffer.SetInt(GameTimePerDayKey, value);
+        }
+    }
+
+    /// <summary>Seconds since 1 January 1970 UTC (milliseconds when <paramref name="bflag"/> is false).</summary>
+    public static long GetTimeStamp(bool bflag)
+    {
+        var span = Clock.UtcNow - Epoch;
+        var value = bflag ? span.TotalSeconds : span.TotalMilliseconds;
+        return (long)Math.Round(value, MidpointRounding.ToEven);
+    }
+
+    public void Init()
+    {
+        InitData();
+        InitMsg();
+    }
+
+    public void InitData()
+    {
+        var now = Clock.Now;
+        openGameTime = ReadDate(OpenGameTimeKey, out var open) ? open : now;
+        leaveGameTime = ReadDate(LeaveGameTimeKey, out var leave) ? leave : DateTime.MaxValue;
+        if (ReadDate(FirstLoginTimeKey, out var first))
+        {
+            firstLoginTime = first;
+        }
+        else
+        {
+            FirstLoginTime = now;
+        }
+
+        if (ReadDate(GameTimePerDaySaveTimeKey, out var perDay))
+        {
+            gameTimePerDaySaveTime = perDay;
+        }
+        else
+        {
+            GameTimePerDaySaveTime = now;
+        }
+
+        var storedDays = LocalDataBuffer.HasKey(ActiveTimeKey);
+        activeDays = LocalDataBuffer.GetInt(ActiveTimeKey, 1);
+        if (activeDays < 1)
+        {
+            Log.Warning("TimeMgr: stored active days " + activeDays.ToString(CultureInfo.InvariantCulture) + " is below 1; using 1");
+            activeDays = 1;
+            storedDays = false;
+        }
+
+        if (!storedDays)
+        {
+            // The first day counts from the first start, so the save says so too.
+            LocalDataBuffer.SetInt(ActiveTimeKey, activeDays);
+        }
+
+        gameTotalTime = ReadSeconds(GameTimeKey);
+        gameTotalTimeExAd = ReadSeconds(GameTimeExAdKey);
+        RefreshOpenGameTime();
+        gameTimePerDay = LocalSave.GetInt(GameTimePerDayKey, -1);
+        if (gameTimePerDay == -1)
+        {
+            GameTimePerDay = 0;
+        }
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.OpenGame, OnOpenGame);
+        Send.RegisterMsg(SendType.LeaveGame, OnLeaveGame);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.OpenGame, OnOpenGame);
+        Send.UnregisterMsg(SendType.LeaveGame, OnLeaveGame);
+    }
+
+    public void Clear() => ClearMsg();
+
+    public void Tick()
+    {
+        var dt = GameTime.DeltaTime;
+        timer += dt;
+        if (timer > 1f)
+        {
+            // The excess over the second is dropped, so counted play runs a little behind real time.
+            timer = 0f;
+            GameTotalTime = gameTotalTime + 1.0;
+            Send.SendMsg(SendType.GameTotalTimeChange);
+        }
+
+        uploadTimer += dt;
+        if (uploadTimer > 30f)
+        {
+            uploadTimer = 0f;
+            LastUploadTime = Clock.Now;
+        }
+    }
+
+    /// <summary>Counts a new active day when the calendar date moved on since the visit began, then starts a visit.</summary>
+    public void RefreshOpenGameTime()
+    {
+        var now = Clock.Now;
+        var days = (now.Date - openGameTime.Date).Days;
+        if (days > 0)
+        {
+            ActiveDays = activeDays + 1;
+        }
+
+        OpenGameTime = now;
+    }
+
+    public void OnOpenGame(object[] _objs)
+    {
+        RefreshOpenGameTime();
+        TimerUpdate.Instance.AddTimer(new Timer(WelcomeBackDelay, CheckWelcomeBack));
+    }
+
+    public void OnLeaveGame(object[] _objs) => LeaveGameTime = Clock.Now;
+
+    /// <summary>Forgets the hook so a test starts clean.</summary>
+    internal static void ResetStatics() => WelcomeBackHook = null;
+
+    private static void CheckWelcomeBack() => WelcomeBackHook?.Invoke();
+
+    /// <summary>A stored date-time: the stored invariant form, or the current locale's; false when missing or unreadable.</summary>
+    private static bool ReadDate(string key, out DateTime value)
+    {
+        var text = LocalDataBuffer.GetString(key, string.Empty);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            value = default;
+            return false;
+        }
+
+        // The stored form first, then the locale's (older saves), and only then the lenient invariant
+        // reading, which would take a day-first locale date month-first.
+        if (DateTime.TryParseExact(text, StoredText.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || StoredText.TryParseDateTime(text, out value))
+        {
+            return true;
+        }
+
+        Log.Error("TimeMgr: " + key + " holds \"" + text + "\", not a date-time; using the default");
+        return false;
+    }
+
+    private static double ReadSeconds(string key)
+    {
+        var value = LocalDataBuffer.GetDouble(key, 0.0);
+        if (double.IsFinite(value) && value >= 0.0)
+        {
+            return value;
+        }
+
+        Log.Warning("TimeMgr: stored " + key + " is not a non-negative number; using 0");
+        return 0.0;
+    }
+}

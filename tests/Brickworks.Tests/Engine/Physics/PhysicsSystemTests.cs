@@ -1,0 +1,211 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
+
+namespace Brickworks.Tests.Engine.Physics;
+
+[Collection("World")]
+public class PhysicsSystemTests
+{
+    private readonly World world;
+    private readonly PhysicsSystem physics;
+
+    public PhysicsSystemTests()
+    {
+        world = World.Create();
+        physics = world.AddSystem(new PhysicsSystem());
+    }
+
+    [Fact]
+    public void TriggerContactsEnterOnceAndExitWhenApart()
+    {
+        var (car, log) = Car(new Vector3(-5f, 0f, 0f));
+        var site = Trigger("Site", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        var siteLog = site.AddComponent<ContactLog>();
+        var body = car.GetComponent<Rigidbody>()!;
+
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        Run(0.5f);
+        Assert.Equal(new[] { "enter Site" }, log.Lines);
+        Assert.Equal(new[] { "enter Car" }, siteLog.Lines);
+
+        Run(0.5f);
+        Assert.Equal(new[] { "enter Site", "exit Site" }, log.Lines);
+        Assert.Equal(new[] { "enter Car", "exit Car" }, siteLog.Lines);
+    }
+
+    public static TheoryData<string> EndsOfAContact => new() { "disable", "deactivate", "destroy", "destroyObject", "shrink" };
+
+    [Theory]
+    [MemberData(nameof(EndsOfAContact))]
+    public void ATriggerThatStopsBeingThereWhileInsideEndsTheContact(string how)
+    {
+        var (_, log) = Car(Vector3.Zero);
+        var site = Trigger("Site", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        Run(0.1f);
+        Assert.Equal(new[] { "enter Site" }, log.Lines);
+
+        var box = site.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case "disable": box.Enabled = false; break;
+            case "deactivate": site.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(box); break;
+            case "destroyObject": EngineObject.Destroy(site); break;
+            case "shrink": box.Size = new Vector3(0.01f, 1f, 0.01f); box.Center = new Vector3(10f, 0f, 0f); break;
+        }
+
+        Run(0.1f);
+        Assert.Equal(new[] { "enter Site", "exit Site" }, log.Lines);
+        Run(0.2f);
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void AChildTriggerOfABodyReportsToItsOwnObjectAndToTheBodysObject()
+    {
+        var (car, carLog) = Car(Vector3.Zero);
+        var child = new GameObject("Trigger", car.Transform);
+        var box = child.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var childLog = child.AddComponent<ContactLog>();
+        var brick = new GameObject("Brick");
+        brick.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        brick.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+        brick.GetComponent<BoxCollider>()!.IsTrigger = true;
+
+        Run(0.04f);
+
+        Assert.Equal(new[] { "enter Brick" }, childLog.Lines);
+        Assert.Contains("enter Brick", carLog.Lines);
+    }
+
+    [Fact]
+    public void ADynamicBodyIsStoppedByASolidBox()
+    {
+        var (car, _) = Car(new Vector3(-5f, 1.5f, 0f));
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 10f);
+        var body = car.GetComponent<Rigidbody>()!;
+
+        for (var i = 0; i < 100; i++)
+        {
+            body.Velocity = new Vector3(6f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        var p = car.Transform.Position;
+        Assert.Equal(-1f, p.X, 2);  // wall face at -0.5, car radius 0.5
+        Assert.Equal(1.5f, p.Y, 4);
+        Assert.Equal(0f, body.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void AKinematicPusherShovesADynamicBodyOutOfItsWay()
+    {
+        var (car, _) = Car(Vector3.Zero);
+        var border = new GameObject("Border");
+        border.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
+        border.AddComponent<Rigidbody>().IsKinematic = true;
+        border.Transform.Position = new Vector3(-3f, 0f, 0f);
+
+        for (var i = 0; i < 30; i++)
+        {
+            border.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        // Border ends centred on 0, so its face is at 1 and the car sits just outside.
+        Assert.True(car.Transform.Position.X >= 1.49f, $"car at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void OverlapSphereFindsCollidersInReachInCreationOrder()
+    {
+        var a = Trigger("A", new Vector3(1f, 0f, 0f), Vector3.One);
+        var b = Trigger("B", new Vector3(0f, 0f, 1.2f), Vector3.One);
+        Trigger("Far", new Vector3(9f, 0f, 0f), Vector3.One);
+        var found = new List<Collider>();
+
+        var count = physics.OverlapSphere(Vector3.Zero, 1f, found);
+
+        Assert.Equal(2, count);
+        Assert.Same(a.GetComponent<Collider>(), found[0]);
+        Assert.Same(b.GetComponent<Collider>(), found[1]);
+        Assert.Equal(0, physics.OverlapSphere(Vector3.Zero, 1f, found, includeTriggers: false));
+    }
+
+    [Fact]
+    public void SteadyStepsWithAThousandCollidersDoNotAllocate()
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            var brick = new GameObject("Brick");
+            brick.Transform.Position = new Vector3(i % 40, 0f, i / 40);
+            var box = brick.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.4f, 0.4f, 0.4f);
+            box.IsTrigger = i % 2 == 0;
+        }
+
+        // A quiet car (no behaviour that logs) circling through the field, the same lap twice.
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(5f, 0f, 5f);
+        car.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = car.AddComponent<Rigidbody>();
+        var sensor = new GameObject("Sensor", car.Transform).AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        sensor.Radius = 2f;
+        void Lap()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var a = i * MathF.Tau / 100f;
+                body.Velocity = new Vector3(MathF.Sin(a) * 6f, 0f, MathF.Cos(a) * 6f);
+                world.Step(0.02f);
+            }
+        }
+
+        Lap();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Lap();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void Run(float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / 0.02f);
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(0.02f);
+        }
+    }
+
+    private static (GameObject Car, ContactLog Log) Car(Vector3 position)
+    {
+        var car = new GameObject("Car");
+        car.Transform.Position = position;
+        car.AddComponent<SphereCollider>().Radius = 0.5f;
+        car.AddComponent<Rigidbody>();
+        return (car, car.AddComponent<ContactLog>());
+    }
+
+    private static GameObject Trigger(string name, Vector3 position, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return go;
+    }
+
+    private sealed class ContactLog : Behaviour
+    {
+        public List<string> Lines { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Lines.Add("enter " + other.Name);
+
+        protected internal override void OnTriggerExit(Collider other) => Lines.Add("exit " + other.Name);
+    }
+}
