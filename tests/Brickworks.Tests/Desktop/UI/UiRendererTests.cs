@@ -3,6 +3,7 @@ using Brickworks.Desktop.UI;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.UI;
+using Brickworks.Tests.Support;
 using Raylib_cs;
 using EngineColor = Brickworks.Engine.Mathematics.Color;
 using Image = Brickworks.Engine.UI.Image;
@@ -17,7 +18,7 @@ public class UiRendererTests
     private const int Width = 320;
     private const int Height = 240;
 
-    [WindowFact]
+    [DisplayFact]
     public void ACanvasIsDrawnRightSideUpWithMasksAndText()
     {
         World.Create();
@@ -155,17 +156,5 @@ public class UiRendererTests
         var image = go.AddComponent<Image>();
         image.Color = color;
         return image;
-    }
-
-    /// <summary>A test that needs a display; skipped with the reason when there is none.</summary>
-    private sealed class WindowFactAttribute : FactAttribute
-    {
-        public WindowFactAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                Skip = "No display (DISPLAY is unset): run under a virtual display, e.g. xvfb-run, to draw a real window.";
-            }
-        }
     }
 }
