@@ -173,11 +173,12 @@ public sealed class UiDrawList
             var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
             var matrix = context.World ? t.LocalToWorldMatrix * context.ToScreen : t.LocalToWorldMatrix;
             screenRect = UiGeometry.Bounds(local, matrix);
-            if (graphic is not null && (mask is null || mask.ShowMaskGraphic))
+            if (graphic is not null)
             {
                 var tint = graphic.Tint;
                 var faded = new Color(tint.R, tint.G, tint.B, tint.A * alpha);
-                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World, UiGeometry.RotationDegrees(matrix)));
+                var drawn = mask is null || mask.ShowMaskGraphic;
+                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World, UiGeometry.RotationDegrees(matrix), drawn));
             }
 
             if (mask is not null)
