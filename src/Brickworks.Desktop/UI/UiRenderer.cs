@@ -292,9 +292,11 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        // Quads with the last corner doubled, as raylib draws textured polygons: a change to triangle mode
+        // would start a draw without the texture.
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < count - 1; i++)
         {
@@ -308,6 +310,7 @@ internal sealed class UiRenderer : IDisposable
 
             TexturedVertex(rect, a);
             TexturedVertex(rect, b);
+            TexturedVertex(rect, c);
             TexturedVertex(rect, c);
         }
 

@@ -43,6 +43,12 @@ public class UiRendererTests
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.5f;
 
+        // A sprite swept 30% clockwise from the bottom: the lower-left quarter shows, the upper right does not.
+        var timer = AddImage(canvas.Transform, "Timer", new Vector2(60f, 180f), new Vector2(80f, 80f), EngineColor.White);
+        timer.Sprite = Sprite.Solid("timer", 4, 4, new EngineColor(1f, 0.5f, 0f));
+        timer.Type = ImageType.Filled;
+        timer.FillAmount = 0.3f;
+
         var label = new GameObject("Label", canvas.Transform);
         var labelRect = label.AddComponent<RectTransform>();
         labelRect.AnchorMin = labelRect.AnchorMax = Vector2.Zero;
@@ -73,6 +79,8 @@ public class UiRendererTests
                 Assert.Equal(0, Raylib.GetImageColor(shot, 160, 150).G);
                 Assert.Equal(255, Raylib.GetImageColor(shot, 225, Height - 200).R);
                 Assert.Equal(0, Raylib.GetImageColor(shot, 295, Height - 200).R);
+                Assert.Equal(128, Raylib.GetImageColor(shot, 35, Height - 155).G, 4f);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 85, Height - 200).R);
                 Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
                 Assert.Equal(TextMeasurer.Current, renderer.Fonts);
             }
