@@ -21,7 +21,7 @@ public sealed partial class SceneRenderer
     private int renderersSeen;
     private int instancesSeen;
 
-    private void Gather(Vector3 cameraPosition)
+    private void Gather(Vector3 cameraPosition, float pixelsPerUnit)
     {
         foreach (var b in opaqueBatches)
         {
@@ -58,11 +58,19 @@ public sealed partial class SceneRenderer
             renderersSeen++;
             var world = renderer.Transform.LocalToWorldMatrix;
             var model = RaylibSpace.ModelMatrix(world);
-            var parts = mesh.SubMeshes.Count;
+            var distanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition);
+            var drawn = mesh;
+            if (mesh.Simplified is { } simple && IsSmallOnScreen(mesh, world, distanceSquared, pixelsPerUnit))
+            {
+                drawn = simple;
+            }
+
+            var caster = renderer.CastShadows ? mesh.Simplified ?? mesh : null;
+            var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Length - 1)];
-                if (material is null || mesh.SubMeshes[s].IndexCount == 0)
+                if (material is null || drawn.SubMeshes[s].IndexCount == 0)
                 {
                     continue;
                 }
@@ -70,21 +78,39 @@ public sealed partial class SceneRenderer
                 instancesSeen++;
                 if (material.Transparent || material.Shading == ShadingKind.Water)
                 {
-                    AddTransparent(mesh, s, material, renderer.ReceiveShadows, model, Vector3.DistanceSquared(world.Translation, cameraPosition));
+                    AddTransparent(drawn, s, material, renderer.ReceiveShadows, model, distanceSquared);
                     continue;
                 }
 
-                Add(opaqueByKey, opaqueBatches, new BatchKey(mesh, s, material, renderer.ReceiveShadows), model);
-                if (renderer.CastShadows)
+                Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(BoundsRadiusSquared(drawn, world));
+                if (caster is not null && s < caster.SubMeshes.Count)
                 {
-                    Add(casterByKey, casterBatches, new BatchKey(mesh, s, null, false), model);
+                    Add(casterByKey, casterBatches, new BatchKey(caster, s, null, false), model);
                     casterCount++;
                 }
             }
         }
     }
 
-    private void Add(Dictionary<BatchKey, Batch> byKey, List<Batch> active, BatchKey key, in Matrix4x4 model)
+    /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>
+    private static float BoundsRadiusSquared(EngineMesh mesh, in Matrix4x4 world)
+    {
+        // Rows of a row-vector matrix are the scaled axes.
+        var sx = (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13);
+        var sy = (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23);
+        var sz = (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33);
+        return mesh.Bounds.Extents.LengthSquared() * MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    /// <summary>Whether the mesh's bounding sphere is shorter on screen than its simplified threshold (squared, no roots).</summary>
+    private static bool IsSmallOnScreen(EngineMesh mesh, in Matrix4x4 world, float distanceSquared, float pixelsPerUnit)
+    {
+        var radiusSquared = BoundsRadiusSquared(mesh, world);
+        var limit = mesh.SimplifiedBelowPixels;
+        return 4f * radiusSquared * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared;
+    }
+
+    private Batch Add(Dictionary<BatchKey, Batch> byKey, List<Batch> active, BatchKey key, in Matrix4x4 model)
     {
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -96,9 +122,11 @@ public sealed partial class SceneRenderer
         {
             active.Add(batch);
             batch.LastFrame = frame;
+            batch.RadiusSquared = 0f;
         }
 
         batch.Add(model);
+        return batch;
     }
 
     private void AddTransparent(EngineMesh mesh, int part, EngineMaterial material, bool receive, in Matrix4x4 model, float distanceSquared)
@@ -150,6 +178,17 @@ public sealed partial class SceneRenderer
 
     private readonly record struct TransparentItem(EngineMesh Mesh, int Part, EngineMaterial Material, bool ReceiveShadows, Matrix4x4 Model);
 
+    /// <summary>
+    /// Small things first, big things (the ground) last: what is already drawn hides the ground's
+    /// pixels before they are shaded.
+    /// </summary>
+    private sealed class SmallFirst : IComparer<Batch>
+    {
+        public static readonly SmallFirst Instance = new();
+
+        public int Compare(Batch? a, Batch? b) => (a?.RadiusSquared ?? 0f).CompareTo(b?.RadiusSquared ?? 0f);
+    }
+
     private sealed class Batch
     {
         public Batch(EngineMesh mesh, int part, EngineMaterial? material, bool receiveShadows)
@@ -173,6 +212,11 @@ public sealed partial class SceneRenderer
         public int Count { get; set; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>Largest squared bounding radius among this frame's instances.</summary>
+        public float RadiusSquared { get; set; }
+
+        public void Grow(float radiusSquared) => RadiusSquared = MathF.Max(RadiusSquared, radiusSquared);
 
         public void Add(in Matrix4x4 model)
         {
