@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brickworks.Engine.Rendering;
 using EngineMaterial = Brickworks.Engine.Rendering.Material;
 using EngineMesh = Brickworks.Engine.Rendering.Mesh;
@@ -20,6 +21,7 @@ public sealed partial class SceneRenderer
     private int casterCount;
     private int renderersSeen;
     private int instancesSeen;
+    private long casterSignature;
 
     private void Gather(Vector3 cameraPosition, float pixelsPerUnit)
     {
@@ -39,6 +41,7 @@ public sealed partial class SceneRenderer
         casterCount = 0;
         renderersSeen = 0;
         instancesSeen = 0;
+        casterSignature = 17;
 
         var renderers = RenderRegistry.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -87,6 +90,7 @@ public sealed partial class SceneRenderer
                 {
                     Add(casterByKey, casterBatches, new BatchKey(caster, s, null, false), model);
                     casterCount++;
+                    casterSignature = (casterSignature * 31) + renderer.Transform.Version + (RuntimeHelpers.GetHashCode(renderer) * 7L) + caster.Version;
                 }
             }
         }

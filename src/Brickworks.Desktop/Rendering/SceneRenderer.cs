@@ -35,6 +35,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private bool frameShadows;
     private Matrix4x4 frameLightVp;
     private float frameTexelWorld;
+    private (long Signature, int Count, Vector3 Direction, float Extent, Vector3 Focus) lastShadowKey;
+    private Matrix4x4 lastLightVp;
     private int frame;
     private bool disposed;
 
@@ -74,6 +76,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>The last frame reused the previous shadow map because no caster, the sun or the view moved.</summary>
+    public bool ShadowPassSkipped { get; private set; }
+
     /// <summary>Meshes uploaded so far.</summary>
     public int UploadedMeshes => cache.MeshCount;
 
@@ -108,6 +113,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             (lightVp, texelWorld) = DrawShadowPass(camera, light, shadowMap);
             shadowsOn = true;
+        }
+        else
+        {
+            lastShadowKey = default;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
@@ -177,6 +186,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var extent = Math.Max(1f, RenderSettings.ShadowExtent);
         var texel = extent / map.Size;
         var focus = ShadowFocus(camera);
+        var key = (casterSignature, casterCount, dir, extent, focus);
+        if (key == lastShadowKey)
+        {
+            // Nothing that casts moved, nor the sun or the view: the map from last frame still holds.
+            ShadowPassSkipped = true;
+            return (lastLightVp, texel);
+        }
+
+        ShadowPassSkipped = false;
+        lastShadowKey = key;
 
         // Snap the focus to whole texels across the light so shadow edges do not crawl as the camera moves.
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -211,7 +230,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        return (Raymath.MatrixMultiply(view, projection), texel);
+        lastLightVp = Raymath.MatrixMultiply(view, projection);
+        return (lastLightVp, texel);
     }
 
     private static Vector3 ShadowFocus(Camera camera)
