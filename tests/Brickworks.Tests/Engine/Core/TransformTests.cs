@@ -4,6 +4,7 @@ using Brickworks.Engine.Mathematics;
 
 namespace Brickworks.Tests.Engine.Core;
 
+[Collection("World")]
 public class TransformTests
 {
     [Theory]
