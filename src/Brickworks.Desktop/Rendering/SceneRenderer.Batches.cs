@@ -23,7 +23,7 @@ public sealed partial class SceneRenderer
     private int instancesSeen;
     private long casterSignature;
 
-    private void Gather(Vector3 cameraPosition, float pixelsPerUnit)
+    private void Gather(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
     {
         foreach (var b in opaqueBatches)
         {
@@ -58,8 +58,17 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            renderersSeen++;
             var world = renderer.Transform.LocalToWorldMatrix;
+            var radius = MathF.Sqrt(BoundsRadiusSquared(mesh, world));
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var seen = volume.InView(center, radius);
+            var casts = renderer.CastShadows && volume.InShadow(center, radius);
+            if (!seen && !casts)
+            {
+                continue;
+            }
+
+            renderersSeen++;
             var model = RaylibSpace.ModelMatrix(world);
             var distanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition);
             var drawn = mesh;
@@ -68,7 +77,7 @@ public sealed partial class SceneRenderer
                 drawn = simple;
             }
 
-            var caster = renderer.CastShadows ? mesh.Simplified ?? mesh : null;
+            var caster = casts ? mesh.Simplified ?? mesh : null;
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
             {
@@ -78,14 +87,27 @@ public sealed partial class SceneRenderer
                     continue;
                 }
 
-                instancesSeen++;
+                if (seen)
+                {
+                    instancesSeen++;
+                }
+
                 if (material.Transparent || material.Shading == ShadingKind.Water)
                 {
+                    if (!seen)
+                    {
+                        continue;
+                    }
+
                     AddTransparent(drawn, s, material, renderer.ReceiveShadows, model, distanceSquared);
                     continue;
                 }
 
-                Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(BoundsRadiusSquared(drawn, world));
+                if (seen)
+                {
+                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius);
+                }
+
                 if (caster is not null && s < caster.SubMeshes.Count)
                 {
                     Add(casterByKey, casterBatches, new BatchKey(caster, s, null, false), model);

@@ -101,17 +101,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var camPos = camera.Transform.Position;
         // Pixels covered by one world unit at distance one: screen height over the view's height there.
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad));
-        Gather(camPos, pixelsPerUnit);
+        var light = Light.Main;
+        var wantShadows = light is not null && ShadowsEnabled && shadowMap is not null;
+        var shadow = wantShadows ? PlanShadow(camera, light!, shadowMap!.Size) : default;
+        Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, shadow, wantShadows));
         var gatherMs = watch.Elapsed.TotalMilliseconds;
 
-        var light = Light.Main;
         var shadowsOn = false;
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (light is not null && ShadowsEnabled && shadowMap is not null && casterBatches.Count > 0)
+        if (wantShadows && casterBatches.Count > 0)
         {
-            (lightVp, texelWorld) = DrawShadowPass(camera, light, shadowMap);
+            lightVp = DrawShadowPass(shadow, shadowMap!);
+            texelWorld = shadow.Texel;
             shadowsOn = true;
         }
         else
@@ -174,28 +177,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private (Matrix4x4 LightVp, float TexelWorld) DrawShadowPass(Camera camera, Light light, ShadowMap map)
+    private static ShadowFrame PlanShadow(Camera camera, Light light, int mapSize)
     {
         var dir = light.Direction;
-        if (dir.LengthSquared() < 1e-8f)
-        {
-            dir = -Vector3.UnitY;
-        }
-
-        dir = Vector3.Normalize(dir);
+        dir = dir.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(dir);
         var extent = Math.Max(1f, RenderSettings.ShadowExtent);
-        var texel = extent / map.Size;
+        var texel = extent / mapSize;
         var focus = ShadowFocus(camera);
-        var key = (casterSignature, casterCount, dir, extent, focus);
-        if (key == lastShadowKey)
-        {
-            // Nothing that casts moved, nor the sun or the view: the map from last frame still holds.
-            ShadowPassSkipped = true;
-            return (lastLightVp, texel);
-        }
-
-        ShadowPassSkipped = false;
-        lastShadowKey = key;
 
         // Snap the focus to whole texels across the light so shadow edges do not crawl as the camera moves.
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -204,6 +192,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var a = Vector3.Dot(focus, right);
         var b = Vector3.Dot(focus, lightUp);
         focus += (right * ((MathF.Floor(a / texel) * texel) - a)) + (lightUp * ((MathF.Floor(b / texel) * texel) - b));
+        return new ShadowFrame(dir, right, lightUp, focus, extent, texel);
+    }
+
+    private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
+    {
+        var key = (casterSignature, casterCount, shadow.Direction, shadow.Extent, shadow.Focus);
+        if (key == lastShadowKey)
+        {
+            // Nothing that casts moved, nor the sun or the view: the map from last frame still holds.
+            ShadowPassSkipped = true;
+            return lastLightVp;
+        }
+
+        ShadowPassSkipped = false;
+        lastShadowKey = key;
+        var dir = shadow.Direction;
+        var focus = shadow.Focus;
+        var lightUp = shadow.Up;
+        var extent = shadow.Extent;
 
         const float distance = 100f;
         var lightCam = new Camera3D
@@ -231,7 +238,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         lastLightVp = Raymath.MatrixMultiply(view, projection);
-        return (lastLightVp, texel);
+        return lastLightVp;
     }
 
     private static Vector3 ShadowFocus(Camera camera)
