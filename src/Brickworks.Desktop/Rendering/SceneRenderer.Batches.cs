@@ -206,13 +206,23 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// Small things first, big things (the ground) last: what is already drawn hides the ground's
-    /// pixels before they are shaded.
+    /// pixels before they are shaded. Insertion sort: few groups, nearly sorted from the last frame,
+    /// and no comparer delegate to allocate.
     /// </summary>
-    private sealed class SmallFirst : IComparer<Batch>
+    private static void SortSmallFirst(List<Batch> batches)
     {
-        public static readonly SmallFirst Instance = new();
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var item = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].RadiusSquared > item.RadiusSquared)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
 
-        public int Compare(Batch? a, Batch? b) => (a?.RadiusSquared ?? 0f).CompareTo(b?.RadiusSquared ?? 0f);
+            batches[j + 1] = item;
+        }
     }
 
     private sealed class Batch

@@ -354,7 +354,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int DrawOpaque()
     {
         var calls = 0;
-        opaqueBatches.Sort(SmallFirst.Instance);
+        SortSmallFirst(opaqueBatches);
         for (var i = 0; i < opaqueBatches.Count; i++)
         {
             var batch = opaqueBatches[i];
