@@ -13,6 +13,9 @@ public sealed class EffectSystem : WorldSystem
     private readonly List<ParticleEffect> effects = new();
     private readonly Random random = new(GameRandom.Seed ^ 0x5EED);
 
+    /// <summary>Every effect that has played, in order of first play; the renderer draws their <see cref="ParticleEffect.Particles"/>.</summary>
+    public IReadOnlyList<ParticleEffect> Effects => effects;
+
     /// <summary>Effects with particles alive or still emitting.</summary>
     public int PlayingCount
     {

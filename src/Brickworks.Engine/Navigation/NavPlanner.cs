@@ -11,8 +11,10 @@ internal sealed class NavPlanner
     private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
     private static readonly float Diagonal = MathF.Sqrt(2f);
+    private const float TieBreak = 1.001f;
 
     private readonly List<int> cellPath = new();
+    private readonly List<Vector2> turns = new();
     private float[] g = [];
     private int[] parent = [];
     private int[] seen = [];
@@ -74,7 +76,9 @@ internal sealed class NavPlanner
             }
 
             closed[current] = search;
-            var h = Heuristic(grid, current, goal);
+            var cx = current % width;
+            var cz = current / width;
+            var h = Heuristic(grid, cx, cz, goal);
             if (h < bestH)
             {
                 bestH = h;
@@ -86,8 +90,6 @@ internal sealed class NavPlanner
                 return current;
             }
 
-            var cx = current % width;
-            var cz = current / width;
             for (var k = 0; k < 8; k++)
             {
                 var nx = cx + Dx[k];
@@ -111,7 +113,8 @@ internal sealed class NavPlanner
                 var cost = g[current] + ((k >= 4 ? Diagonal : 1f) * grid.CellSize);
                 if (seen[next] != search || cost < g[next])
                 {
-                    Open(next, cost, current, cost + Heuristic(grid, next, goal));
+                    // A hair over the true estimate breaks ties toward the goal, which saves most of the search in the open.
+                    Open(next, cost, current, cost + (Heuristic(grid, nx, nz, goal) * TieBreak));
                 }
             }
         }
@@ -121,30 +124,36 @@ internal sealed class NavPlanner
 
     private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners)
     {
-        // Greedy string pulling: from each corner, go straight to the farthest path cell still in sight.
+        // Only cells where the path turns can be corners; straight runs between them are walkable as they are.
+        turns.Clear();
+        for (var k = 0; k < cellPath.Count; k++)
+        {
+            // Index differences name the step's direction.
+            if (k == 0 || k == cellPath.Count - 1 || cellPath[k] - cellPath[k - 1] != cellPath[k + 1] - cellPath[k])
+            {
+                turns.Add(grid.Center(cellPath[k]));
+            }
+        }
+
+        // Greedy string pulling: from each corner, go straight to the farthest turn still in sight.
         var from = start;
-        var i = 0;
         if (!grid.Walkable(grid.IndexOf(start), radius))
         {
-            from = grid.Center(cellPath[0]);
+            from = turns[0];
             corners.Add(from);
         }
 
-        var last = cellPath.Count - 1;
-        while (i < last)
+        var i = 0;
+        var last = turns.Count - 1;
+        while (i < last && !grid.LineWalkable(from, finish, radius))
         {
-            if (grid.LineWalkable(from, finish, radius))
-            {
-                break;
-            }
-
             var j = i + 1;
-            while (j < last && grid.LineWalkable(from, grid.Center(cellPath[j + 1]), radius))
+            while (j < last && grid.LineWalkable(from, turns[j + 1], radius))
             {
                 j++;
             }
 
-            from = grid.Center(cellPath[j]);
+            from = turns[j];
             corners.Add(from);
             i = j;
         }
@@ -152,9 +161,13 @@ internal sealed class NavPlanner
         corners.Add(finish);
     }
 
-    private static float Heuristic(NavGrid grid, int cell, Vector2 goal)
+    private static float Heuristic(NavGrid grid, int cell, Vector2 goal) =>
+        Heuristic(grid, cell % grid.Width, cell / grid.Width, goal);
+
+    private static float Heuristic(NavGrid grid, int x, int z, Vector2 goal)
     {
-        var d = Vector2.Abs(grid.Center(cell) - goal);
+        var center = new Vector2(grid.OriginX + ((x + 0.5f) * grid.CellSize), grid.OriginZ + ((z + 0.5f) * grid.CellSize));
+        var d = Vector2.Abs(center - goal);
         var lo = MathF.Min(d.X, d.Y);
         var hi = MathF.Max(d.X, d.Y);
         return hi + ((Diagonal - 1f) * lo);

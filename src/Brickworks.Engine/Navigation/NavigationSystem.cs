@@ -23,12 +23,16 @@ public sealed class NavigationSystem : WorldSystem
     private int builtVersion = -1;
     private float sinceBuild = float.MaxValue;
     private bool built;
+    private int planCursor;
 
     /// <summary>Edge of one grid cell in metres.</summary>
     public float CellSize { get; set; } = 0.5f;
 
     /// <summary>Least time between two rebuilds while obstacles keep moving (seconds).</summary>
     public float RebuildInterval { get; set; } = 0.1f;
+
+    /// <summary>Most pending paths planned in one frame; agents keep their old path until their turn.</summary>
+    public int MaxPlansPerFrame { get; set; } = 4;
 
     /// <summary>Number of grid rebuilds so far.</summary>
     public int Rebuilds { get; private set; }
@@ -89,20 +93,25 @@ public sealed class NavigationSystem : WorldSystem
             }
         }
 
-        for (var i = 0; i < agents.Count; i++)
+        // Re-plans after a rebuild are spread over frames, round the agent list, so a crowd does not stall one frame.
+        var plans = 0;
+        for (var k = 0; k < agents.Count; k++)
         {
-            var agent = agents[i];
-            if (!agent.IsActiveAndEnabled)
+            var agent = agents[(k + planCursor) % agents.Count];
+            if (agent.IsActiveAndEnabled && agent.PathPending && plans < MaxPlansPerFrame)
             {
-                continue;
-            }
-
-            if (agent.PathPending)
-            {
+                plans++;
                 Plan(agent);
             }
+        }
 
-            Move(agent, deltaTime);
+        planCursor = agents.Count > 0 ? (planCursor + plans) % agents.Count : 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i].IsActiveAndEnabled)
+            {
+                Move(agents[i], deltaTime);
+            }
         }
     }
 

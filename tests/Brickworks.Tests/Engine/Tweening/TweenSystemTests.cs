@@ -75,6 +75,20 @@ public class TweenSystemTests
         Assert.False(tween.IsActive);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    public void CompletingAnEndlessTweenLeavesItAtItsEndValue(LoopType type)
+    {
+        var tween = box.TweenMove(new Vector3(4f, 0f, 0f), 1f).SetLoops(-1, type);
+        Run(2.5f);
+
+        tween.Complete();
+
+        Assert.Equal(4f, box.Position.X, 4);
+        Assert.False(tween.IsActive);
+    }
+
     [Fact]
     public void ADelayedTweenTakesItsStartValueWhenItStarts()
     {
