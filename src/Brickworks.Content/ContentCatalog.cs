@@ -1,5 +1,6 @@
 using Brickworks.Content.Scenes;
 using Brickworks.Content.Tables;
+using Brickworks.Content.UI;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -10,6 +11,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RefDataTables.Register();
+        UiLayouts.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }
