@@ -6,8 +6,8 @@ namespace Brickworks.Game.UI;
 
 /// <summary>
 /// Every window created so far, open or not, with each element by child path, its visibility and its text, as
-/// JSON: <c>{"windows":[{"name","object","open","visible","elements":[{"path","active","text"?}]}]}</c>,
-/// windows by name. For the command line and tests; not for per-frame use.
+/// JSON: <c>{"windows":[{"window","open","ui":{"name","active","elements":[{"path","active","text"?}]}}]}</c>,
+/// windows by class name; "active" is whether the object or element shows. For the command line and tests; not for per-frame use.
 /// </summary>
 public static class WindowDump
 {
@@ -40,25 +40,10 @@ public static class WindowDump
                 }
 
                 writer.WriteStartObject();
-                writer.WriteString("name", name);
-                writer.WriteString("object", window.GameObject.Name);
+                writer.WriteString("window", name);
                 writer.WriteBoolean("open", window.hasOpen);
-                writer.WriteBoolean("visible", window.GameObject.ActiveInHierarchy);
-                writer.WriteStartArray("elements");
-                foreach (var entry in UiDump.Capture(window.GameObject))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("path", entry.Path);
-                    writer.WriteBoolean("active", entry.Active);
-                    if (entry.Text is not null)
-                    {
-                        writer.WriteString("text", entry.Text);
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                writer.WriteEndArray();
+                writer.WritePropertyName("ui");
+                UiDump.Write(writer, window.GameObject);
                 writer.WriteEndObject();
             }
         }
