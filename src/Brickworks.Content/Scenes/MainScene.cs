@@ -1,7 +1,6 @@
 using Brickworks.Content.UI;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Mathematics;
-using Brickworks.Engine.UI;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 
@@ -27,7 +26,6 @@ public static class MainScene
         camera.AddComponent<Brickworks.Engine.Rendering.Camera>();
         camera.AddComponent<CameraMgr>();
 
-        UiSystem.For(world);
         UiRoot.Build();
     }
 }

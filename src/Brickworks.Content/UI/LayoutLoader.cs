@@ -72,6 +72,8 @@ public static partial class LayoutLoader
                 {
                     case "name":
                         break;
+                    case "active" when isRoot:
+                        throw Fail(path, "the root's visibility belongs to the window manager; 'active' is for children");
                     case "active":
                         go.SetActive(Bool(property.Value, path, "active"));
                         break;

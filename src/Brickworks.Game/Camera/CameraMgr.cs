@@ -157,7 +157,11 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
         {
             Follow(GameTime.FixedDeltaTime);
         }
+    }
 
+    // Keys are read per frame, not per physics step: a frame without a step would lose the press.
+    protected override void Update()
+    {
         if (InputState.GetKeyDown(Key.H))
         {
             WatchMap();

@@ -66,6 +66,7 @@ public class LayoutLoaderTests
     [InlineData("{ \"rect\": { \"size\": [1] } }", "'rect.size' must be a list of 2 numbers")]
     [InlineData("{ \"toggle\": { \"checkmark\": \"Nope\" } }", "checkmark 'Nope' is not a child path of this element")]
     [InlineData("{ \"children\": [ { \"name\": \"A\",, } ] }", "not valid JSON (line 1")]
+    [InlineData("{ \"active\": false }", "'active' is for children")]
     public void ABrokenLayoutIsRejectedWithAnErrorNamingTheFileAndTheProblem(string json, string problem)
     {
         var ex = Assert.Throws<LayoutException>(() => LayoutLoader.Parse(json, "Win_Broken.json"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Save;
 using Brickworks.Tests.Game.Core;
@@ -27,6 +28,18 @@ public class CameraMgrTests
         car.Transform.Position += new Vector3(10f, 0f, -4f);
         game.Step(Step, 200);
         AssertNear(car.Transform.Position + new Vector3(x, y, z), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void TheHomeViewLooksDownAtTheVehicle()
+    {
+        using var game = new FreshGame();
+        var (cam, car) = Rig(new Vector3(3f, 0f, 4f));
+        cam.FollowTarget(car, 0f, CameraMgr.HomeRot, false);
+        var onScreen = cam.MainCamera!.WorldToViewportPoint(car.Transform.Position);
+        Assert.InRange(onScreen.X, 0.4f, 0.6f);
+        Assert.InRange(onScreen.Y, 0.4f, 0.6f);
+        Assert.True(onScreen.Z > 0f);
     }
 
     [Fact]
@@ -142,6 +155,33 @@ public class CameraMgrTests
         AssertNear(new Vector3(2f, 0f, 0f), cam.GroupCentre());
         cam.ChangeMulTarget(new List<GameObject> { near, far });
         AssertNear(new Vector3(CameraMgr.MaxDis, 0f, 0f), cam.GroupCentre());
+    }
+
+    [Fact]
+    public void HOpensTheOverviewAndBBringsTheCameraBackOnceThere()
+    {
+        using var game = new FreshGame();
+        var (cam, car) = Rig(Vector3.Zero);
+        cam.FollowTarget(car, 0f, CameraMgr.HomeRot, false);
+        Press(game, Key.B);
+        Assert.False(cam.isWatchMap);
+        Press(game, Key.H);
+        Assert.True(cam.isWatchMap);
+        game.Step(Step, 200);
+        Press(game, Key.B);
+        Assert.False(cam.CanBackMap);
+        game.Step(Step, 200);
+        Assert.False(cam.isWatchMap);
+    }
+
+    private static void Press(FreshGame game, Key key)
+    {
+        InputState.BeginFrame();
+        InputState.SetKey(key, true);
+        game.Step(Step);
+        InputState.BeginFrame();
+        InputState.SetKey(key, false);
+        game.Step(Step);
     }
 
     private static (CameraMgr Cam, GameObject Car) Rig(Vector3 carPosition)
