@@ -45,6 +45,22 @@ public class InputProxyTests
         Assert.Equal(3, car.Calls.Count);
     }
 
+    [Fact]
+    public void ATouchCutOffByTheAreaGoingAwayEndsAsALiftedFinger()
+    {
+        var ui = new UiFixture();
+        var (proxy, car) = TouchArea();
+        ui.Down(100f, 100f);
+        proxy.GameObject.SetActive(false);
+        Assert.False(proxy.isPress);
+        Assert.Equal("up (100, 100)", car.Calls[^1]);
+
+        proxy.GameObject.SetActive(true);
+        ui.Up(100f, 100f);
+        ui.Frame();
+        Assert.Equal(2, car.Calls.Count);
+    }
+
     [Theory]
     [InlineData(0f, 100f, 0f, 120f, true)]
     [InlineData(0f, 100f, 50f, 150f, false)]
