@@ -284,6 +284,8 @@ public class WindowMgrTests
         ResourceRegistry.Register("ui/Win_Plain", Template("Plain"));
         Mgr.OpenWindow("Plain");
         Assert.Contains("预制上没有挂对应的脚本:Plain", game.LogSink.Errors);
+        game.Step(Frame);
+        Assert.DoesNotContain(game.World.Roots, r => r.Name == "Win_Plain");
     }
 
     private static T Instance<T>()
