@@ -205,6 +205,74 @@ public static partial class LayoutLoader
             }
         }
 
+        private void ReadLayout(GameObject go, JsonElement value, string path)
+        {
+            if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("direction", out var direction))
+            {
+                throw Fail(path, "'layout' must be an object with a \"direction\" (Vertical or Horizontal)");
+            }
+
+            LayoutGroup group = String(direction, path, "layout.direction") switch
+            {
+                "Vertical" => go.AddComponent<VerticalLayoutGroup>(),
+                "Horizontal" => go.AddComponent<HorizontalLayoutGroup>(),
+                _ => throw Fail(path, "'layout.direction' must be Vertical or Horizontal"),
+            };
+            foreach (var p in value.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "direction":
+                        break;
+                    case "padding":
+                        if (p.Value.ValueKind == JsonValueKind.Number)
+                        {
+                            var all = Float(p.Value, path, "layout.padding");
+                            (group.PaddingLeft, group.PaddingRight, group.PaddingTop, group.PaddingBottom) = (all, all, all, all);
+                        }
+                        else
+                        {
+                            var v = Numbers(p.Value, 4, path, "layout.padding");
+                            (group.PaddingLeft, group.PaddingRight, group.PaddingTop, group.PaddingBottom) = (v[0], v[1], v[2], v[3]);
+                        }
+
+                        break;
+                    case "spacing":
+                        group.Spacing = Float(p.Value, path, "layout.spacing");
+                        break;
+                    case "align":
+                        group.ChildAlignment = ReadEnum<TextAnchor>(p.Value, path, "layout.align");
+                        break;
+                    case "controlCrossSize":
+                        group.ChildControlCrossSize = Bool(p.Value, path, "layout.controlCrossSize");
+                        break;
+                    case "fit":
+                        group.FitContent = Bool(p.Value, path, "layout.fit");
+                        break;
+                    default:
+                        throw Fail(path, $"unknown key 'layout.{p.Name}' (direction, padding, spacing, align, controlCrossSize, fit)");
+                }
+            }
+        }
+
+        private void ReadShadow(Shadow shadow, JsonElement value, string path, string key)
+        {
+            foreach (var p in Object(value, path, key))
+            {
+                switch (p.Name)
+                {
+                    case "color":
+                        shadow.EffectColor = ReadColor(p.Value, path, key + ".color");
+                        break;
+                    case "distance":
+                        shadow.EffectDistance = ReadVector2(p.Value, path, key + ".distance");
+                        break;
+                    default:
+                        throw Fail(path, $"unknown key '{key}.{p.Name}' (color, distance)");
+                }
+            }
+        }
+
         private void ReadGroup(CanvasGroup group, JsonElement value, string path)
         {
             foreach (var p in Object(value, path, "group"))

@@ -98,6 +98,15 @@ public static partial class LayoutLoader
                     case "clip":
                         go.AddComponent<Mask>().ShowMaskGraphic = Bool(property.Value, path, "clip");
                         break;
+                    case "layout":
+                        ReadLayout(go, property.Value, path);
+                        break;
+                    case "shadow":
+                        ReadShadow(go.AddComponent<Shadow>(), property.Value, path, "shadow");
+                        break;
+                    case "outline":
+                        ReadShadow(go.AddComponent<Outline>(), property.Value, path, "outline");
+                        break;
                     case "group":
                         ReadGroup(go.AddComponent<CanvasGroup>(), property.Value, path);
                         break;

@@ -24,7 +24,9 @@ public class LayoutLoaderTests
             { "name": "Sound", "toggle": { "isOn": true, "checkmark": "Check" }, "image": {},
               "children": [ { "name": "Check", "image": { "color": "#00FF00" } } ] },
             { "name": "List", "scroll": { "viewport": "View", "content": "View/Items", "horizontal": false },
-              "children": [ { "name": "View", "clip": false, "image": {}, "children": [ { "name": "Items" } ] } ] },
+              "children": [ { "name": "View", "clip": false, "image": {}, "children": [
+                { "name": "Items", "layout": { "direction": "Vertical", "padding": 4, "spacing": 6, "fit": true } } ] } ] },
+            { "name": "Caption", "text": "Shop", "outline": { "color": "#000000", "distance": [2, 2] } },
             { "name": "Touch", "active": false, "components": ["InputProxy"] },
           ],
         }
@@ -52,6 +54,9 @@ public class LayoutLoaderTests
         Assert.Same(go.Transform.Find("Sound/Check")!.GameObject.GetComponent<Image>(), toggle.Checkmark);
         var scroll = go.Transform.Find("List")!.GameObject.GetComponent<ScrollRect>()!;
         Assert.Same(go.Transform.Find("List/View/Items")!.GameObject.GetComponent<RectTransform>(), scroll.Content);
+        var stack = go.Transform.Find("List/View/Items")!.GameObject.GetComponent<VerticalLayoutGroup>()!;
+        Assert.Equal((4f, 6f, true), (stack.PaddingTop, stack.Spacing, stack.FitContent));
+        Assert.Equal(new System.Numerics.Vector2(2f, 2f), go.Transform.Find("Caption")!.GameObject.GetComponent<Outline>()!.EffectDistance);
         Assert.False(go.Transform.Find("Touch")!.GameObject.ActiveSelf);
         Assert.NotNull(go.Transform.Find("Touch")!.GameObject.GetComponent<InputProxy>());
     }
@@ -67,6 +72,7 @@ public class LayoutLoaderTests
     [InlineData("{ \"toggle\": { \"checkmark\": \"Nope\" } }", "checkmark 'Nope' is not a child path of this element")]
     [InlineData("{ \"children\": [ { \"name\": \"A\",, } ] }", "not valid JSON (line 1")]
     [InlineData("{ \"active\": false }", "'active' is for children")]
+    [InlineData("{ \"layout\": { \"direction\": \"Diagonal\" } }", "'layout.direction' must be Vertical or Horizontal")]
     public void ABrokenLayoutIsRejectedWithAnErrorNamingTheFileAndTheProblem(string json, string problem)
     {
         var ex = Assert.Throws<LayoutException>(() => LayoutLoader.Parse(json, "Win_Broken.json"));
