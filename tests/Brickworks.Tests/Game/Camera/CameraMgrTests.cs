@@ -174,6 +174,25 @@ public class CameraMgrTests
         Assert.False(cam.isWatchMap);
     }
 
+    [Fact]
+    public void AnAnimatedFramingFollowsTheGroupAsItMovesAndThenFollowsAgain()
+    {
+        using var game = new FreshGame();
+        var (cam, car) = Rig(Vector3.Zero);
+        cam.FollowTarget(car, 0f, CameraMgr.HomeRot, false);
+        var buddy = new GameObject("buddy") { Transform = { Position = new Vector3(4f, 0f, 0f) } };
+        var offset = new Vector3(0f, 20f, -10f);
+
+        cam.FollowTarget(new List<GameObject> { car, buddy }, offset, new Vector3(60f, 0f, 0f), true);
+        Assert.False(cam.startFollow);
+        game.Step(Step, 10);
+        car.Transform.Position = new Vector3(2f, 0f, 0f);
+        buddy.Transform.Position = new Vector3(6f, 0f, 0f);
+        game.Step(Step, 150);
+        Assert.True(cam.startFollow);
+        AssertNear(new Vector3(60f, 0f, 0f), cam.Transform.EulerAngles);
+    }
+
     private static void Press(FreshGame game, Key key)
     {
         InputState.BeginFrame();
