@@ -112,6 +112,41 @@ public class WindowMgrTests
         }
     }
 
+    [Theory]
+    [InlineData(OpenAnimType.None, false)]
+    [InlineData(OpenAnimType.Position, true)]
+    [InlineData(OpenAnimType.Scale, true)]
+    [InlineData(OpenAnimType.Alpha, true)]
+    [InlineData(OpenAnimType.ScaleAndAlpha, true)]
+    [InlineData(OpenAnimType.Custom, false)]
+    public void EveryAnimationEndsInTheOpenStateAndTheClosedOneHidden(OpenAnimType type, bool animates)
+    {
+        using var game = new FreshGame();
+        var openPos = new System.Numerics.Vector3(0f, 40f, 0f);
+        Make<WinA>(info =>
+        {
+            info.animType = info.closeAnimType = type;
+            info.defaultPos = new System.Numerics.Vector3(0f, -720f, 0f);
+            info.openPos = openPos;
+        });
+        Mgr.OpenWindow<WinA>();
+        var a = Instance<WinA>();
+        Assert.Equal(animates ? 0 : 1, a.Opens);
+        game.Step(Frame, 5);
+        Assert.Equal(animates ? 0 : 1, a.Opens);
+        game.Step(Frame, 12);
+        Assert.Equal((1, 1), (a.Opens, a.Buttons));
+        Assert.Equal(openPos, a.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.One, a.Transform.LocalScale);
+        Assert.Equal(1f, a.canvasGroup!.Alpha);
+
+        Mgr.CloseWindow<WinA>();
+        Assert.Equal(animates, a.GameObject.ActiveSelf);
+        game.Step(Frame, 17);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.Equal(type == OpenAnimType.Custom ? 2 : 0, game.LogSink.Errors.Count(e => e == "未实现"));
+    }
+
     [Fact]
     public void AClosingWindowStaysVisibleWithoutMessagesUntilItsAnimationEndsAndAReopenStopsIt()
     {
