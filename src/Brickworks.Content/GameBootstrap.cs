@@ -1,11 +1,15 @@
 using Brickworks.Content.Scenes;
+using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Effects;
 using Brickworks.Engine.Input;
+using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.Storage;
 using Brickworks.Engine.Tweening;
+using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Content;
@@ -37,7 +41,11 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(world);
         world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new NavigationSystem());
+        world.AddSystem(new UiSystem());
         world.AddSystem(new TweenSystem());
+        world.AddSystem(new AnimatorSystem());
+        world.AddSystem(new EffectSystem());
     }
 
     /// <summary>Forgets every static of a previous run (singletons, caches, resources, clock, input).</summary>
