@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Timing;
 using Brickworks.Game.Ads;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
@@ -108,6 +109,7 @@ public partial class BaseBuilding
     public virtual void OnPlayerQuit()
     {
         isPlayerEnter = false;
+        CameraMgr.Instance.PlayerView();
         GameMgr.Instance.Car?.EnterBuilding(this, false);
         HideBuildPosTip();
     }
@@ -115,7 +117,7 @@ public partial class BaseBuilding
     /// <summary>True when the world position lies in the central part of the main camera's view.</summary>
     public static bool IsInView(Vector3 worldPos)
     {
-        var camera = Brickworks.Engine.Rendering.Camera.Main;
+        var camera = SiteUi.MainCamera;
         if (camera is null)
         {
             return true;
@@ -149,7 +151,7 @@ public partial class BaseBuilding
         UnlockPs?.Play();
         RefreshActive();
         GameMgr.Instance.Car?.EnterBuilding(this, false);
-        var camera = Brickworks.Engine.Rendering.Camera.Main;
+        var camera = SiteUi.MainCamera;
         if (camera is not null)
         {
             var t = camera.Transform;

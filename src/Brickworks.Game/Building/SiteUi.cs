@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Effects;
 using Brickworks.Engine.UI;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Game.Building;
@@ -13,14 +14,11 @@ internal static class SiteUi
     public const string FxPath = "FX";
 
     /// <summary>The camera's rotation, which world-space labels copy to face the viewer.</summary>
-    public static Quaternion CameraRotation
-    {
-        get
-        {
-            var camera = Brickworks.Engine.Rendering.Camera.Main;
-            return camera is null ? Quaternion.Identity : camera.Transform.Rotation;
-        }
-    }
+    public static Quaternion CameraRotation => MainCamera?.Transform.Rotation ?? Quaternion.Identity;
+
+    /// <summary>The camera manager's camera, or the scene's main camera before the manager has one.</summary>
+    public static Brickworks.Engine.Rendering.Camera? MainCamera =>
+        (CameraMgr.HasInstance ? CameraMgr.Instance.MainCamera : null) ?? Brickworks.Engine.Rendering.Camera.Main;
 
     /// <summary>A pooled bubble under <paramref name="parent"/> at a local position, facing the camera, with its text.</summary>
     public static GameObject? TakeBubble(string prefab, Transform parent, Vector3 localPosition, out Text? text)

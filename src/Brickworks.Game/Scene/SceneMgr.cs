@@ -252,6 +252,7 @@ public sealed class SceneMgr : SingletonMonoBehavior<SceneMgr>
 
         IsShowHousePartPosTip = true;
         GameMgr.Instance.Car?.ShowBuildPosTip(pos);
+        GameWindow.Instance?.ShowTip(true);
     }
 
     public void HideBuildPosTip()
@@ -264,6 +265,7 @@ public sealed class SceneMgr : SingletonMonoBehavior<SceneMgr>
         goHousePosTip?.SetActive(false);
         IsShowHousePartPosTip = false;
         GameMgr.Instance.Car?.HideBuildPosTip();
+        GameWindow.Instance?.ShowTip(false);
     }
 
     public void OnUnlockIndexChange(object[] _objs)

@@ -3,6 +3,7 @@ using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Physics;
 using Brickworks.Game.Building;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.RefData;
@@ -15,7 +16,7 @@ namespace Brickworks.Game.Vehicle;
 /// The player's excavator: drives where the finger pulls, scoops heap bricks into the brick stock, shows
 /// the stock on its back, and keeps the ordered lists of the sites it stands in.
 /// </summary>
-public partial class Car : Behaviour
+public partial class Car : Behaviour, IVehicleSteering
 {
     public const float MoveSpeed = 8f;
     public const string BackBricksPath = "Models/car1/Obj";

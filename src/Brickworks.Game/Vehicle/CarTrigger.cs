@@ -50,7 +50,7 @@ public class CarTrigger : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => Contact(other, true);
+    protected override void OnTriggerEnter(Collider other) => Contact(other, true);
 
-    protected internal override void OnTriggerExit(Collider other) => Contact(other, false);
+    protected override void OnTriggerExit(Collider other) => Contact(other, false);
 }

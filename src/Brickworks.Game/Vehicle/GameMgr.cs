@@ -2,6 +2,7 @@ using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Building;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 using Brickworks.Game.Save;
 using Brickworks.Game.Scene;
@@ -17,8 +18,7 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
     public const float FirstGuideDelay = 0.2f;
     public const string CarTemplate = "Car";
     public const string GuideTemplate = "Rrrow";
-    public const string ControlWindowName = "ControlWindow";
-    public const string GameWindowName = "GameWindow";
+    public const float GuideCameraSpeed = 10f;
 
     private int lastGuideIndex = -1;
     private bool hasInit;
@@ -60,8 +60,13 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
 
         hasInit = true;
         Car?.Init();
-        WindowMgr.Instance.OpenWindow(ControlWindowName);
-        WindowMgr.Instance.OpenWindow(GameWindowName);
+        WindowMgr.Instance.OpenWindow<ControlWindow>();
+        WindowMgr.Instance.OpenWindow<GameWindow>();
+        if (Car is not null)
+        {
+            CameraMgr.Instance.FollowTarget(Car.GameObject, 0f, CameraMgr.HomeRot, false);
+        }
+
         TimerUpdate.Instance.AddTimer(new Timer(FirstGuideDelay, () => ShowGuide(true, 0, false)));
     }
 
@@ -93,6 +98,11 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
         {
             goGuide.SetActive(true);
             goGuide.Transform.Position = pos;
+        }
+
+        if (moveCam)
+        {
+            CameraMgr.Instance.MoveTo(pos, CameraMgr.HomeRot, GuideCameraSpeed);
         }
 
         DataStatistics.Instance.Tutorial(guideIndex);
