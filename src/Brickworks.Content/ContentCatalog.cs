@@ -10,6 +10,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RefDataTables.Register();
+        ContentResources.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }

@@ -1,3 +1,4 @@
+using Brickworks.Content.Park;
 using Brickworks.Engine.Core;
 using Brickworks.Game.Core;
 
@@ -12,5 +13,6 @@ public static class MainScene
     {
         var launch = new GameObject("Launch");
         launch.AddComponent<Launch>();
+        ParkScene.Create();
     }
 }
