@@ -1,4 +1,5 @@
 using Brickworks.Content.Scenes;
+using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
 using Brickworks.Engine.Core;
 
@@ -11,6 +12,7 @@ public static class ContentCatalog
     {
         RefDataTables.Register();
         ContentResources.Register();
+        SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }

@@ -5,7 +5,7 @@ using Brickworks.Engine.Physics;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.Storage;
-using Brickworks.Engine.Tweening;
+using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Content;
@@ -36,8 +36,9 @@ public static class GameBootstrap
     public static void AddEngineServices(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.AddSystem(new PhysicsSystem());
-        world.AddSystem(new TweenSystem());
+        // Pointer routing runs before the simulation services so a tap acts in the frame it lands.
+        UiSystem.For(world);
+        SimulationServices.AddTo(world);
     }
 
     /// <summary>Forgets every static of a previous run (singletons, caches, resources, clock, input).</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
+using Brickworks.Desktop.UI;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 
@@ -35,6 +36,7 @@ internal static class WindowedRunner
 
         using (window)
         using (var renderer = new SceneRenderer())
+        using (var ui = new UiRenderer())
         {
             window.FocusChanged += world.SendApplicationFocus;
             GraphicsProbe.Fill();
@@ -53,6 +55,7 @@ internal static class WindowedRunner
 
                 window.BeginFrame();
                 renderer.Render();
+                ui.Draw(world, Engine.Rendering.Camera.Main);
                 if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))
                 {
                     shotTaken = window.SaveScreenshot(options.Screenshot);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brickworks.Desktop.Platform;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Rendering;
 
 namespace Brickworks.Desktop.Rendering;
 
@@ -12,7 +13,8 @@ public static class RenderBenchmark
     /// <paramref name="bricks"/> bricks and returns the frame times. Replaces the current world.
     /// Throws <see cref="WindowUnavailableException"/> when there is no display.
     /// </summary>
-    public static RenderBenchmarkResult Run(int frames = 300, int bricks = 10_000, bool shadows = true, int width = 1280, int height = 720)
+    /// <param name="moving">Move one brick every frame, as the vehicle does in play, so the shadow map is redrawn every frame.</param>
+    public static RenderBenchmarkResult Run(int frames = 300, int bricks = 10_000, bool shadows = true, int width = 1280, int height = 720, bool moving = false)
     {
         using var window = DesktopWindow.Open(new WindowOptions
         {
@@ -23,16 +25,16 @@ public static class RenderBenchmark
             VSync = false,
             TargetFps = 0,
         });
-        return Run(window, frames, bricks, shadows);
+        return Run(window, frames, bricks, shadows, moving);
     }
 
-    /// <summary>As <see cref="Run(int, int, bool, int, int)"/> in a window that is already open.</summary>
-    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true)
+    /// <summary>As <see cref="Run(int, int, bool, int, int, bool)"/> in a window that is already open.</summary>
+    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true, bool moving = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var world = World.Create();
         RenderScenes.BuildBrickField(bricks);
-        using var renderer = new SceneRenderer { ShadowsEnabled = shadows };
+        using var renderer = new SceneRenderer() { ShadowsEnabled = shadows };
         var times = new double[frames];
         var gather = new double[frames];
         var watch = new Stopwatch();
@@ -43,12 +45,20 @@ public static class RenderBenchmark
             Frame(window, world, renderer);
         }
 
+        var mover = RenderRegistry.Renderers[RenderRegistry.Renderers.Count - 1].Transform;
+        var shadowPasses = 0;
         for (var i = 0; i < frames; i++)
         {
+            if (moving)
+            {
+                mover.Position += new System.Numerics.Vector3(0f, 0f, (i & 1) == 0 ? 0.05f : -0.05f);
+            }
+
             watch.Restart();
             Frame(window, world, renderer);
             times[i] = watch.Elapsed.TotalMilliseconds;
             gather[i] = renderer.LastFrame.GatherMs;
+            shadowPasses += shadows && !renderer.ShadowPassSkipped ? 1 : 0;
         }
 
         var drawCalls = renderer.LastFrame.DrawCalls;
@@ -66,7 +76,8 @@ public static class RenderBenchmark
             mean,
             times[Math.Min(frames - 1, (int)(frames * 0.95))],
             gather[frames / 2],
-            drawCalls);
+            drawCalls,
+            shadowPasses);
     }
 
     private static void Frame(DesktopWindow window, World world, SceneRenderer renderer)

@@ -11,8 +11,9 @@ public sealed record RenderBenchmarkResult(
     double MeanMs,
     double P95Ms,
     double MedianGatherMs,
-    int DrawCalls)
+    int DrawCalls,
+    int ShadowPassesDrawn)
 {
     public override string ToString() => FormattableString.Invariant(
-        $"{Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, {DrawCalls} draw calls)");
+        $"{Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, {DrawCalls} draw calls, shadow map drawn in {ShadowPassesDrawn} frames)");
 }

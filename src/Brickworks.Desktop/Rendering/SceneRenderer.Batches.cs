@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brickworks.Engine.Rendering;
 using EngineMaterial = Brickworks.Engine.Rendering.Material;
 using EngineMesh = Brickworks.Engine.Rendering.Mesh;
@@ -20,8 +21,9 @@ public sealed partial class SceneRenderer
     private int casterCount;
     private int renderersSeen;
     private int instancesSeen;
+    private long casterSignature;
 
-    private void Gather(Vector3 cameraPosition)
+    private void Gather(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
     {
         foreach (var b in opaqueBatches)
         {
@@ -39,6 +41,7 @@ public sealed partial class SceneRenderer
         casterCount = 0;
         renderersSeen = 0;
         instancesSeen = 0;
+        casterSignature = 17;
 
         var renderers = RenderRegistry.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -55,36 +58,85 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            renderersSeen++;
             var world = renderer.Transform.LocalToWorldMatrix;
+            var radius = MathF.Sqrt(BoundsRadiusSquared(mesh, world));
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var seen = volume.InView(center, radius);
+            var casts = renderer.CastShadows && volume.InShadow(center, radius);
+            if (!seen && !casts)
+            {
+                continue;
+            }
+
+            renderersSeen++;
             var model = RaylibSpace.ModelMatrix(world);
-            var parts = mesh.SubMeshes.Count;
+            var distanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition);
+            var drawn = mesh;
+            if (mesh.Simplified is { } simple && IsSmallOnScreen(mesh, world, distanceSquared, pixelsPerUnit))
+            {
+                drawn = simple;
+            }
+
+            var caster = casts ? mesh.Simplified ?? mesh : null;
+            var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Length - 1)];
-                if (material is null || mesh.SubMeshes[s].IndexCount == 0)
+                if (material is null || drawn.SubMeshes[s].IndexCount == 0)
                 {
                     continue;
                 }
 
-                instancesSeen++;
+                if (seen)
+                {
+                    instancesSeen++;
+                }
+
                 if (material.Transparent || material.Shading == ShadingKind.Water)
                 {
-                    AddTransparent(mesh, s, material, renderer.ReceiveShadows, model, Vector3.DistanceSquared(world.Translation, cameraPosition));
+                    if (!seen)
+                    {
+                        continue;
+                    }
+
+                    AddTransparent(drawn, s, material, renderer.ReceiveShadows, model, distanceSquared);
                     continue;
                 }
 
-                Add(opaqueByKey, opaqueBatches, new BatchKey(mesh, s, material, renderer.ReceiveShadows), model);
-                if (renderer.CastShadows)
+                if (seen)
                 {
-                    Add(casterByKey, casterBatches, new BatchKey(mesh, s, null, false), model);
+                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius);
+                }
+
+                if (caster is not null && s < caster.SubMeshes.Count)
+                {
+                    Add(casterByKey, casterBatches, new BatchKey(caster, s, null, false), model);
                     casterCount++;
+                    casterSignature = (casterSignature * 31) + renderer.Transform.Version + (RuntimeHelpers.GetHashCode(renderer) * 7L) + caster.Version;
                 }
             }
         }
     }
 
-    private void Add(Dictionary<BatchKey, Batch> byKey, List<Batch> active, BatchKey key, in Matrix4x4 model)
+    /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>
+    private static float BoundsRadiusSquared(EngineMesh mesh, in Matrix4x4 world)
+    {
+        // Rows of a row-vector matrix are the scaled axes.
+        var sx = (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13);
+        var sy = (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23);
+        var sz = (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33);
+        return mesh.Bounds.Extents.LengthSquared() * MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    /// <summary>Whether the mesh's bounding sphere is shorter on screen than its simplified threshold (squared, no roots).</summary>
+    private static bool IsSmallOnScreen(EngineMesh mesh, in Matrix4x4 world, float distanceSquared, float pixelsPerUnit)
+    {
+        var radiusSquared = BoundsRadiusSquared(mesh, world);
+        var limit = mesh.SimplifiedBelowPixels;
+        return 4f * radiusSquared * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared;
+    }
+
+    private Batch Add(Dictionary<BatchKey, Batch> byKey, List<Batch> active, BatchKey key, in Matrix4x4 model)
     {
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -96,9 +148,11 @@ public sealed partial class SceneRenderer
         {
             active.Add(batch);
             batch.LastFrame = frame;
+            batch.RadiusSquared = 0f;
         }
 
         batch.Add(model);
+        return batch;
     }
 
     private void AddTransparent(EngineMesh mesh, int part, EngineMaterial material, bool receive, in Matrix4x4 model, float distanceSquared)
@@ -150,6 +204,27 @@ public sealed partial class SceneRenderer
 
     private readonly record struct TransparentItem(EngineMesh Mesh, int Part, EngineMaterial Material, bool ReceiveShadows, Matrix4x4 Model);
 
+    /// <summary>
+    /// Small things first, big things (the ground) last: what is already drawn hides the ground's
+    /// pixels before they are shaded. Insertion sort: few groups, nearly sorted from the last frame,
+    /// and no comparer delegate to allocate.
+    /// </summary>
+    private static void SortSmallFirst(List<Batch> batches)
+    {
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var item = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].RadiusSquared > item.RadiusSquared)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+
+            batches[j + 1] = item;
+        }
+    }
+
     private sealed class Batch
     {
         public Batch(EngineMesh mesh, int part, EngineMaterial? material, bool receiveShadows)
@@ -173,6 +248,11 @@ public sealed partial class SceneRenderer
         public int Count { get; set; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>Largest squared bounding radius among this frame's instances.</summary>
+        public float RadiusSquared { get; set; }
+
+        public void Grow(float radiusSquared) => RadiusSquared = MathF.Max(RadiusSquared, radiusSquared);
 
         public void Add(in Matrix4x4 model)
         {

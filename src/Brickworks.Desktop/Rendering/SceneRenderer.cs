@@ -24,40 +24,37 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private const int ShadowSlot = 10;
 
     private readonly GpuCache cache = new();
-    private readonly SceneShader litInstanced;
-    private readonly SceneShader litSingle;
+    private readonly Dictionary<ShaderVariant, SceneShader> programs = new();
     private readonly Shader depthShader;
-    private readonly RlMaterial litInstancedMaterial;
-    private readonly RlMaterial litSingleMaterial;
     private readonly RlMaterial depthMaterial;
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
     private ShadowMap? shadowMap;
+    private Camera? frameCamera;
+    private Light? frameLight;
+    private bool frameShadows;
+    private Matrix4x4 frameLightVp;
+    private float frameTexelWorld;
+    private (long Signature, int Count, Vector3 Direction, float Extent, Vector3 Focus) lastShadowKey;
+    private Matrix4x4 lastLightVp;
     private int frame;
     private bool disposed;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
     public SceneRenderer(int shadowMapSize = 2048)
     {
-        litInstanced = new SceneShader(Raylib.LoadShaderFromMemory(
-            ShaderSources.Compose(ShaderSources.SceneVertex, true),
-            ShaderSources.Compose(ShaderSources.SceneFragment, true)), instanced: true);
-        litSingle = new SceneShader(Raylib.LoadShaderFromMemory(
-            ShaderSources.Compose(ShaderSources.SceneVertex, false),
-            ShaderSources.Compose(ShaderSources.SceneFragment, false)), instanced: false);
         depthShader = Raylib.LoadShaderFromMemory(
-            ShaderSources.Compose(ShaderSources.DepthVertex, true),
-            ShaderSources.Compose(ShaderSources.DepthFragment, true));
+            ShaderSources.Compose(ShaderSources.DepthVertex, string.Empty),
+            ShaderSources.Compose(ShaderSources.DepthFragment, string.Empty));
         depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthShader, "instanceTransform");
-        if (!Raylib.IsShaderValid(litInstanced.Shader) || !Raylib.IsShaderValid(litSingle.Shader) || !Raylib.IsShaderValid(depthShader))
+        if (!Raylib.IsShaderValid(depthShader))
         {
-            Log.Error("Scene shaders failed to compile; the scene draws with raylib's default shader.");
+            Log.Error("The shadow shader failed to compile.");
         }
 
-        litInstancedMaterial = MakeMaterial(litInstanced.Shader);
-        litSingleMaterial = MakeMaterial(litSingle.Shader);
-        depthMaterial = MakeMaterial(depthShader);
-        whiteTexture = litSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        whiteTexture = depthMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         ShadowMapSize = shadowMapSize;
         if (shadowMapSize > 0)
         {
@@ -79,6 +76,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>The last frame reused the previous shadow map because no caster, the sun or the view moved.</summary>
+    public bool ShadowPassSkipped { get; private set; }
+
     /// <summary>Meshes uploaded so far.</summary>
     public int UploadedMeshes => cache.MeshCount;
 
@@ -99,29 +99,39 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         frame++;
         watch.Restart();
         var camPos = camera.Transform.Position;
-        Gather(camPos);
+        // Pixels covered by one world unit at distance one: screen height over the view's height there.
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad));
+        var light = Light.Main;
+        var wantShadows = light is not null && ShadowsEnabled && shadowMap is not null;
+        var shadow = wantShadows ? PlanShadow(camera, light!, shadowMap!.Size) : default;
+        Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, shadow, wantShadows));
         var gatherMs = watch.Elapsed.TotalMilliseconds;
 
-        var light = Light.Main;
         var shadowsOn = false;
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (light is not null && ShadowsEnabled && shadowMap is not null && casterBatches.Count > 0)
+        if (wantShadows && casterBatches.Count > 0)
         {
-            (lightVp, texelWorld) = DrawShadowPass(camera, light, shadowMap);
+            lightVp = DrawShadowPass(shadow, shadowMap!);
+            texelWorld = shadow.Texel;
             shadowsOn = true;
+        }
+        else
+        {
+            lastShadowKey = default;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
-        SetFrameUniforms(litInstanced, camera, light, shadowsOn, lightVp, texelWorld);
-        SetFrameUniforms(litSingle, camera, light, shadowsOn, lightVp, texelWorld);
+        frameCamera = camera;
+        frameLight = light;
+        frameShadows = shadowsOn;
+        frameLightVp = lightVp;
+        frameTexelWorld = texelWorld;
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
-        BindShadowMap(litInstanced, shadowsOn);
-        BindShadowMap(litSingle, shadowsOn);
         var drawCalls = DrawOpaque();
         drawCalls += DrawTransparent();
         for (var i = 0; i < Layers.Count; i++)
@@ -151,16 +161,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         disposed = true;
         cache.Dispose();
         shadowMap?.Dispose();
-        Raylib.UnloadShader(litInstanced.Shader);
-        Raylib.UnloadShader(litSingle.Shader);
-        Raylib.UnloadShader(depthShader);
-    }
+        foreach (var program in programs.Values)
+        {
+            Raylib.UnloadShader(program.Shader);
+        }
 
-    private static RlMaterial MakeMaterial(Shader shader)
-    {
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        return material;
+        programs.Clear();
+        Raylib.UnloadShader(depthShader);
     }
 
     private static void DrawSky(int width, int height)
@@ -170,17 +177,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private (Matrix4x4 LightVp, float TexelWorld) DrawShadowPass(Camera camera, Light light, ShadowMap map)
+    private static ShadowFrame PlanShadow(Camera camera, Light light, int mapSize)
     {
         var dir = light.Direction;
-        if (dir.LengthSquared() < 1e-8f)
-        {
-            dir = -Vector3.UnitY;
-        }
-
-        dir = Vector3.Normalize(dir);
+        dir = dir.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(dir);
         var extent = Math.Max(1f, RenderSettings.ShadowExtent);
-        var texel = extent / map.Size;
+        var texel = extent / mapSize;
         var focus = ShadowFocus(camera);
 
         // Snap the focus to whole texels across the light so shadow edges do not crawl as the camera moves.
@@ -190,6 +192,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var a = Vector3.Dot(focus, right);
         var b = Vector3.Dot(focus, lightUp);
         focus += (right * ((MathF.Floor(a / texel) * texel) - a)) + (lightUp * ((MathF.Floor(b / texel) * texel) - b));
+        return new ShadowFrame(dir, right, lightUp, focus, extent, texel);
+    }
+
+    private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
+    {
+        var key = (casterSignature, casterCount, shadow.Direction, shadow.Extent, shadow.Focus);
+        if (key == lastShadowKey)
+        {
+            // Nothing that casts moved, nor the sun or the view: the map from last frame still holds.
+            ShadowPassSkipped = true;
+            return lastLightVp;
+        }
+
+        ShadowPassSkipped = false;
+        lastShadowKey = key;
+        var dir = shadow.Direction;
+        var focus = shadow.Focus;
+        var lightUp = shadow.Up;
+        var extent = shadow.Extent;
 
         const float distance = 100f;
         var lightCam = new Camera3D
@@ -216,7 +237,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        return (Raymath.MatrixMultiply(view, projection), texel);
+        lastLightVp = Raymath.MatrixMultiply(view, projection);
+        return lastLightVp;
     }
 
     private static Vector3 ShadowFocus(Camera camera)
@@ -231,7 +253,44 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return RenderSettings.ShadowFocus;
     }
 
-    private void SetFrameUniforms(SceneShader s, Camera camera, Light? light, bool shadowsOn, Matrix4x4 lightVp, float texelWorld)
+    /// <summary>The program for a draw, compiled on first use, with this frame's shared uniforms set.</summary>
+    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat)
+    {
+        var variant = new ShaderVariant(
+            instanced,
+            material.Shading,
+            frameShadows && receiveShadows && material.Shading != ShadingKind.Unlit,
+            flat && material.Shading == ShadingKind.Lit,
+            RenderSettings.Fog);
+        if (!programs.TryGetValue(variant, out var program))
+        {
+            var defines = ShaderSources.Defines(variant);
+            var shader = Raylib.LoadShaderFromMemory(
+                ShaderSources.Compose(ShaderSources.SceneVertex, defines),
+                ShaderSources.Compose(ShaderSources.SceneFragment, defines));
+            if (!Raylib.IsShaderValid(shader))
+            {
+                Log.Error($"Scene shader {variant} failed to compile; those surfaces draw with raylib's default shader.");
+            }
+
+            program = new SceneShader(shader, instanced);
+            programs.Add(variant, program);
+        }
+
+        if (program.FrameStamp != frame)
+        {
+            program.FrameStamp = frame;
+            SetFrameUniforms(program, frameCamera!, frameLight, frameLightVp, frameTexelWorld);
+            if (variant.Shadows)
+            {
+                BindShadowMap(program);
+            }
+        }
+
+        return program;
+    }
+
+    private void SetFrameUniforms(SceneShader s, Camera camera, Light? light, Matrix4x4 lightVp, float texelWorld)
     {
         var dir = light is null ? new Vector3(0.3f, -1f, 0.4f) : light.Direction;
         dir = RaylibSpace.ToRaylib(dir.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(dir));
@@ -241,7 +300,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.SetVec3(s.LightColor, new Vector3(color.R, color.G, color.B) * intensity);
         s.SetColor(s.AmbientSky, RenderSettings.AmbientSky);
         s.SetColor(s.AmbientGround, RenderSettings.AmbientGround);
-        s.SetInt(s.ShadowsOn, shadowsOn ? 1 : 0);
         s.SetFloat(s.ShadowStrength, Mathx.Clamp01(light?.ShadowStrength ?? 0f));
         s.SetFloat(s.ShadowTexel, shadowMap is null ? 0f : 1f / shadowMap.Size);
         s.SetFloat(s.NormalOffset, texelWorld * 1.5f);
@@ -252,12 +310,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.SetFloat(s.Time, (float)Raylib.GetTime());
     }
 
-    private void BindShadowMap(SceneShader s, bool shadowsOn)
+    private void BindShadowMap(SceneShader s)
     {
         Rlgl.EnableShader(s.Shader.Id);
         var slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if (shadowsOn && shadowMap is not null)
+        if (shadowMap is not null)
         {
             Rlgl.EnableTexture(shadowMap.DepthTextureId);
         }
@@ -267,9 +325,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void ApplyMaterial(SceneShader s, RlMaterial target, EngineMaterial material, bool receiveShadows)
+    private SceneShader ApplyMaterial(bool instanced, EngineMaterial material, bool receiveShadows, bool flatShading)
     {
-        var map = &target.Maps[(int)MaterialMapIndex.Diffuse];
+        var s = Use(instanced, material, receiveShadows, flatShading);
+        var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)
         {
@@ -280,8 +339,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         map->Texture = material.Texture is null ? whiteTexture : cache.Get(material.Texture);
         var e = material.Emission;
         s.SetVec3(s.Emission, new Vector3(e.R, e.G, e.B));
-        s.SetInt(s.Kind, (int)material.Shading);
-        s.SetInt(s.ReceiveShadows, receiveShadows ? 1 : 0);
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -290,17 +347,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
+
+        return s;
     }
 
     private int DrawOpaque()
     {
         var calls = 0;
+        SortSmallFirst(opaqueBatches);
         for (var i = 0; i < opaqueBatches.Count; i++)
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            ApplyMaterial(litInstanced, litInstancedMaterial, batch.Material!, batch.ReceiveShadows);
-            Raylib.DrawMeshInstanced(part, litInstancedMaterial, batch.Transforms, batch.Count);
+            var program = ApplyMaterial(true, batch.Material!, batch.ReceiveShadows, batch.Mesh.FlatShading);
+            Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
             calls++;
         }
 
@@ -322,8 +382,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref var item = ref transparentItems[i];
             var part = cache.Get(item.Mesh).Parts[item.Part];
-            ApplyMaterial(litSingle, litSingleMaterial, item.Material, item.ReceiveShadows);
-            Raylib.DrawMesh(part, litSingleMaterial, item.Model);
+            var program = ApplyMaterial(false, item.Material, item.ReceiveShadows, item.Mesh.FlatShading);
+            Raylib.DrawMesh(part, program.Material, item.Model);
         }
 
         Rlgl.EnableDepthMask();

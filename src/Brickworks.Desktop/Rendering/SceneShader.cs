@@ -11,6 +11,10 @@ internal sealed unsafe class SceneShader
     public SceneShader(Shader shader, bool instanced)
     {
         Shader = shader;
+        Material = Raylib.LoadMaterialDefault();
+        var material = Material;
+        material.Shader = shader;
+        Material = material;
         if (instanced)
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -21,7 +25,6 @@ internal sealed unsafe class SceneShader
         AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
         ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
-        ShadowsOn = Raylib.GetShaderLocation(shader, "shadowsOn");
         ShadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         NormalOffset = Raylib.GetShaderLocation(shader, "normalOffset");
@@ -31,11 +34,15 @@ internal sealed unsafe class SceneShader
         FogParams = Raylib.GetShaderLocation(shader, "fogParams");
         Time = Raylib.GetShaderLocation(shader, "time");
         Emission = Raylib.GetShaderLocation(shader, "emission");
-        Kind = Raylib.GetShaderLocation(shader, "kind");
-        ReceiveShadows = Raylib.GetShaderLocation(shader, "receiveShadows");
     }
 
     public Shader Shader { get; }
+
+    /// <summary>A raylib material bound to this program; the renderer rewrites its colour and texture per draw.</summary>
+    public Material Material { get; }
+
+    /// <summary>The frame whose shared uniforms were last set.</summary>
+    public int FrameStamp { get; set; } = -1;
 
     public int LightDir { get; }
 
@@ -46,8 +53,6 @@ internal sealed unsafe class SceneShader
     public int AmbientGround { get; }
 
     public int ShadowMap { get; }
-
-    public int ShadowsOn { get; }
 
     public int ShadowStrength { get; }
 
@@ -66,10 +71,6 @@ internal sealed unsafe class SceneShader
     public int Time { get; }
 
     public int Emission { get; }
-
-    public int Kind { get; }
-
-    public int ReceiveShadows { get; }
 
     public void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 

@@ -7,8 +7,6 @@ namespace Brickworks.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string InstancedDefine = "#define INSTANCED\n";
-
     public const string SceneVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -25,13 +23,14 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform float normalOffset;
         uniform float time;
-        uniform int kind;
 
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        #ifdef SHADOWS
         out vec4 fragShadow;
+        #endif
 
         void main()
         {
@@ -45,15 +44,16 @@ internal static class ShaderSources
             // Inverse-transpose for rotation times scale: divide by the squared axis lengths.
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
-            if (kind == 2)
-            {
-                world.y += 0.04 * sin(world.x * 0.9 + time * 1.7) * sin(world.z * 0.7 - time * 1.3);
-            }
+        #ifdef WATER
+            world.y += 0.04 * sin(world.x * 0.9 + time * 1.7) * sin(world.z * 0.7 - time * 1.3);
+        #endif
             fragPos = world.xyz;
             fragNormal = n;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
+        #ifdef SHADOWS
             fragShadow = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+        #endif
         #ifdef INSTANCED
             gl_Position = mvp * world;
         #else
@@ -62,27 +62,29 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// One program per combination of defines: a software rasteriser runs both sides of every branch,
+    /// so features a draw does not use are compiled out instead of switched off.
+    /// </summary>
     public const string SceneFragment = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        #ifdef SHADOWS
         in vec4 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int kind;
-        uniform int receiveShadows;
-
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform sampler2D shadowMap;
-        uniform int shadowsOn;
         uniform float shadowStrength;
-        uniform float shadowTexel;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -90,65 +92,65 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunVisibility(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            }
-            return lit / 9.0;
+            float z = p.z - bias;
+            // Four taps in a rotated square: soft edges at half the cost of a 3×3 kernel.
+            float lit = step(z, texture(shadowMap, p.xy + vec2(-0.4, -1.1) * shadowTexel).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(1.1, -0.4) * shadowTexel).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(0.4, 1.1) * shadowTexel).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(-1.1, 0.4) * shadowTexel).r);
+            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
+            return mix(1.0, lit * 0.25, inside);
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color;
             float alpha = base.a;
-            if (kind == 1)
-            {
-                color = base.rgb + emission;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toView = normalize(viewPos - fragPos);
-                if (kind == 2)
-                {
-                    float wx = cos(fragPos.x * 1.3 + time * 1.6) + 0.6 * cos(fragPos.z * 2.1 - time * 1.1 + fragPos.x * 0.7);
-                    float wz = cos(fragPos.z * 1.1 - time * 1.4) + 0.6 * cos(fragPos.x * 1.9 + time * 0.9 - fragPos.z * 0.5);
-                    n = normalize(vec3(wx * 0.08, 1.0, wz * 0.08));
-                }
-                // Light wraps a little past the terminator for a soft, toy-like falloff.
-                float ndl = max(dot(n, -lightDir), 0.0);
-                float wrap = max((dot(n, -lightDir) + 0.2) / 1.2, 0.0);
-                float vis = 1.0;
-                if (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) vis = sunVisibility(ndl);
-                float sun = wrap * mix(1.0 - shadowStrength, 1.0, vis);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + lightColor * sun) + emission;
-                if (kind == 2)
-                {
-                    vec3 h = normalize(toView - lightDir);
-                    float spec = pow(max(dot(n, h), 0.0), 60.0) * vis;
-                    float fresnel = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
-                    color += lightColor * spec * 0.6 + ambientSky * fresnel * 0.35;
-                    alpha = clamp(alpha + fresnel * 0.25, 0.0, 1.0);
-                }
-            }
-            if (fogParams.z > 0.5)
-            {
-                float dist = length(viewPos - fragPos);
-                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
+        #ifdef UNLIT
+            vec3 color = base.rgb + emission;
+        #else
+            vec3 toView = normalize(viewPos - fragPos);
+        #if defined(WATER)
+            float wx = cos(fragPos.x * 1.3 + time * 1.6) + 0.6 * cos(fragPos.z * 2.1 - time * 1.1 + fragPos.x * 0.7);
+            float wz = cos(fragPos.z * 1.1 - time * 1.4) + 0.6 * cos(fragPos.x * 1.9 + time * 0.9 - fragPos.z * 0.5);
+            vec3 n = normalize(vec3(wx * 0.08, 1.0, wz * 0.08));
+        #elif defined(FLAT)
+            // The face's own normal from screen-space slopes, turned toward the viewer.
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            n = dot(n, toView) < 0.0 ? -n : n;
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
+            // Light wraps a little past the terminator for a soft, toy-like falloff.
+            float facing = dot(n, -lightDir);
+            float wrap = max((facing + 0.2) / 1.2, 0.0);
+        #ifdef SHADOWS
+            float vis = sunVisibility(max(facing, 0.0));
+        #else
+            float vis = 1.0;
+        #endif
+            float sun = wrap * mix(1.0 - shadowStrength, 1.0, vis);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 color = base.rgb * (ambient + lightColor * sun) + emission;
+        #ifdef WATER
+            vec3 h = normalize(toView - lightDir);
+            float spec = pow(max(dot(n, h), 0.0), 60.0) * vis;
+            float fresnel = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
+            color += lightColor * spec * 0.6 + ambientSky * fresnel * 0.35;
+            alpha = clamp(alpha + fresnel * 0.25, 0.0, 1.0);
+        #endif
+        #endif
+        #ifdef FOG
+            float dist = length(viewPos - fragPos);
+            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, f);
+        #endif
             finalColor = vec4(color, alpha);
         }
         """;
@@ -171,5 +173,38 @@ internal static class ShaderSources
         }
         """;
 
-    public static string Compose(string body, bool instanced) => "#version 330\n" + (instanced ? InstancedDefine : string.Empty) + body;
+    public static string Compose(string body, string defines) => "#version 330\n" + defines + body;
+
+    /// <summary>The define lines of a program variant.</summary>
+    public static string Defines(ShaderVariant v)
+    {
+        var text = string.Empty;
+        if (v.Instanced)
+        {
+            text += "#define INSTANCED\n";
+        }
+
+        if (v.Shadows)
+        {
+            text += "#define SHADOWS\n";
+        }
+
+        if (v.Flat)
+        {
+            text += "#define FLAT\n";
+        }
+
+        if (v.Fog)
+        {
+            text += "#define FOG\n";
+        }
+
+        text += v.Kind switch
+        {
+            Brickworks.Engine.Rendering.ShadingKind.Unlit => "#define UNLIT\n",
+            Brickworks.Engine.Rendering.ShadingKind.Water => "#define WATER\n",
+            _ => string.Empty,
+        };
+        return text;
+    }
 }

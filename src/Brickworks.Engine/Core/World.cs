@@ -115,9 +115,10 @@ public sealed class World
             GameTime.InFixedStep = true;
             GameTime.AdvanceFixed();
             Call(fixedUpdaters, static b => b.CallFixedUpdate());
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
-                system.FixedStep(fixedDt);
+                // By index: a system added during the frame (first use of a service) must not break the loop.
+                systems[s].FixedStep(fixedDt);
             }
 
             Routines.ResumeKind(RoutineWait.FixedStep);
@@ -134,16 +135,16 @@ public sealed class World
         Call(updaters, static b => b.CallUpdate());
         var dt = GameTime.DeltaTime;
         var udt = GameTime.UnscaledDeltaTime;
-        foreach (var system in systems)
+        for (var s = 0; s < systems.Count; s++)
         {
-            system.Update(dt, udt);
+            systems[s].Update(dt, udt);
         }
 
         Routines.ResumeFrame();
         Call(lateUpdaters, static b => b.CallLateUpdate());
-        foreach (var system in systems)
+        for (var s = 0; s < systems.Count; s++)
         {
-            system.LateUpdate(dt, udt);
+            systems[s].LateUpdate(dt, udt);
         }
 
         Routines.ResumeKind(RoutineWait.EndOfFrame);

@@ -32,6 +32,9 @@ public sealed class BoxCollider : Collider
         var world = t.TransformPoint(center);
         var ax = t.TransformVector(new Vector3(MathF.Abs(size.X) * 0.5f, 0f, 0f));
         var az = t.TransformVector(new Vector3(0f, 0f, MathF.Abs(size.Z) * 0.5f));
-        return ColliderShape.Box(new Vector2(world.X, world.Z), new Vector2(ax.X, ax.Z), new Vector2(az.X, az.Z));
+        var shape = ColliderShape.Box(new Vector2(world.X, world.Z), new Vector2(ax.X, ax.Z), new Vector2(az.X, az.Z));
+        shape.CenterY = world.Y;
+        shape.HalfY = MathF.Abs(size.Y * t.LossyScale.Y) * 0.5f;
+        return shape;
     }
 }

@@ -53,6 +53,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>What moves this collider: its body, else a navigation agent above it, else nothing (static).</summary>
+    internal Component? Mover { get; set; }
+
     internal ColliderShape Shape;
 
     internal int QueryStamp;
@@ -84,7 +87,8 @@ public abstract class Collider : Component
         Changed?.Invoke(this);
         if (System is null && !IsDestroyed)
         {
-            System = GameObject.World?.GetSystem<PhysicsSystem>();
+            // Only an enable may add the service: destroys also run while a world shuts down.
+            System = GameObject.World is not { } world ? null : EngineLive ? SimulationServices.Get<PhysicsSystem>(world) : world.GetSystem<PhysicsSystem>();
         }
 
         System?.Register(this);

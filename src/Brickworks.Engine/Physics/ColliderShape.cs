@@ -15,6 +15,10 @@ internal struct ColliderShape
     public Vector2 Min;
     public Vector2 Max;
 
+    /// <summary>World height of the centre, and half the height of a box (a circle is a sphere for rays).</summary>
+    public float CenterY;
+    public float HalfY;
+
     public static ColliderShape Circle(Vector2 center, float radius)
     {
         var r = new Vector2(radius, radius);
@@ -30,6 +34,55 @@ internal struct ColliderShape
         var uz = hz > 1e-6f ? halfZ / hz : new Vector2(-ux.Y, ux.X);
         var ex = new Vector2(MathF.Abs(halfX.X) + MathF.Abs(halfZ.X), MathF.Abs(halfX.Y) + MathF.Abs(halfZ.Y));
         return new ColliderShape { Center = center, AxisX = ux, AxisZ = uz, HalfX = hx, HalfZ = hz, Min = center - ex, Max = center + ex };
+    }
+
+    /// <summary>Distance along a ray (unit direction) to where it enters the 3D shape, if it does.</summary>
+    public readonly bool Raycast(Vector3 origin, Vector3 direction, out float distance)
+    {
+        distance = 0f;
+        var o2 = new Vector2(origin.X, origin.Z) - Center;
+        var d2 = new Vector2(direction.X, direction.Z);
+        if (IsCircle)
+        {
+            var oc = new Vector3(o2.X, origin.Y - CenterY, o2.Y);
+            var b = Vector3.Dot(oc, direction);
+            var c = oc.LengthSquared() - (Radius * Radius);
+            var disc = (b * b) - c;
+            if (disc < 0f)
+            {
+                return false;
+            }
+
+            var root = MathF.Sqrt(disc);
+            distance = -b - root >= 0f ? -b - root : -b + root;
+            return distance >= 0f;
+        }
+
+        var near = 0f;
+        var far = float.MaxValue;
+        return Slab(Vector2.Dot(o2, AxisX), Vector2.Dot(d2, AxisX), HalfX, ref near, ref far)
+            && Slab(Vector2.Dot(o2, AxisZ), Vector2.Dot(d2, AxisZ), HalfZ, ref near, ref far)
+            && Slab(origin.Y - CenterY, direction.Y, HalfY, ref near, ref far)
+            && (distance = near) >= 0f;
+    }
+
+    private static bool Slab(float origin, float direction, float half, ref float near, ref float far)
+    {
+        if (MathF.Abs(direction) < 1e-9f)
+        {
+            return MathF.Abs(origin) <= half;
+        }
+
+        var t1 = (-half - origin) / direction;
+        var t2 = (half - origin) / direction;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        near = MathF.Max(near, t1);
+        far = MathF.Min(far, t2);
+        return near <= far;
     }
 
     public void Translate(Vector2 delta)

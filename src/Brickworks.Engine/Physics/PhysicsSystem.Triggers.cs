@@ -21,11 +21,11 @@ public sealed partial class PhysicsSystem
                 TryContact(c, scratch[k]);
             }
 
-            // Body against body: each pair once, from its lower id.
+            // Movers against movers: each pair once, from its lower id.
             for (var k = 0; k < bodyColliders.Count; k++)
             {
                 var o = bodyColliders[k];
-                if (o.Id > c.Id && o.Body != c.Body && o.Shape.BoundsOverlap(c.Shape))
+                if (o.Id > c.Id && o.Mover != c.Mover && o.Shape.BoundsOverlap(c.Shape))
                 {
                     TryContact(c, o);
                 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Navigation;
 
 namespace Brickworks.Engine.Physics;
 
@@ -10,11 +11,13 @@ namespace Brickworks.Engine.Physics;
 /// colliders (static, kinematic or other dynamic ones), their transforms are written back (height kept),
 /// then trigger contacts that began or ended are delivered, exits before enters, each group in collider
 /// order, to the behaviours of both objects and of the objects carrying their bodies.
-/// A trigger contact needs a trigger on one side and a rigid body (kinematic or dynamic) on at least one side.
+/// A trigger contact needs a trigger on one side and, on at least one side, a rigid body (kinematic or
+/// dynamic) or a <see cref="NavAgent"/>, which moves its colliders like a kinematic body.
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {
     private const int SolverIterations = 4;
+    private const int MaxSubsteps = 8;
 
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> bodyColliders = new();
@@ -32,39 +35,6 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     /// <summary>Every registered collider, live or not, in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
-
-    /// <summary>Collects every live collider overlapping a sphere (its circle on the ground plane), in collider order.</summary>
-    /// <returns>The number of colliders found; <paramref name="results"/> is cleared first.</returns>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        Sync();
-        var probe = ColliderShape.Circle(new Vector2(center.X, center.Z), radius);
-        grid.Query(probe, results);
-        for (var i = 0; i < bodyColliders.Count; i++)
-        {
-            var c = bodyColliders[i];
-            if (c.Shape.BoundsOverlap(probe))
-            {
-                results.Add(c);
-            }
-        }
-
-        var write = 0;
-        for (var i = 0; i < results.Count; i++)
-        {
-            var c = results[i];
-            if ((includeTriggers || !c.IsTrigger) && ColliderShape.Penetrate(probe, c.Shape, out _, out var depth) && depth > 0f)
-            {
-                results[write++] = c;
-            }
-        }
-
-        results.RemoveRange(write, results.Count - write);
-        ListSort.Sort(results, ColliderOrder.Instance);
-        return results.Count;
-    }
 
     /// <inheritdoc/>
     protected internal override void FixedStep(float fixedDeltaTime)
@@ -140,9 +110,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         treeScratch.Clear();
     }
 
-    /// <summary>True for a live solid collider that does not move by itself: what blocks walking agents.</summary>
+    /// <summary>True for a live solid collider that does not move by itself: what blocks walking agents (not the agents themselves).</summary>
     internal static bool IsObstacle(Collider c) =>
-        c.IsLive && !c.IsTrigger && (c.Body is null || c.Body.IsKinematic);
+        c.IsLive && !c.IsTrigger && c.Mover is not NavAgent && (c.Body is null || c.Body.IsKinematic);
 
     protected internal override void Dispose()
     {
@@ -156,8 +126,10 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void ScanWorld()
     {
         scanned = true;
-        foreach (var root in World.Roots)
+        var roots = World.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             treeScratch.Clear();
             root.GetComponentsInChildren(treeScratch, includeInactive: true);
             for (var i = 0; i < treeScratch.Count; i++)
@@ -209,11 +181,12 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
 
             c.Body = body;
+            c.Mover = body is not null ? body : c.GameObject.GetComponentInParent<NavAgent>();
             c.Shape = c.ComputeShape();
             c.SyncedVersion = version;
             c.Dirty = false;
             grid.Remove(c);
-            if (body is null)
+            if (c.Mover is null)
             {
                 grid.Insert(c);
             }
@@ -229,6 +202,10 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (c.Body is { } b)
         {
             b.Colliders.Add(c);
+        }
+
+        if (c.Mover is not null)
+        {
             bodyColliders.Add(c);
         }
     }
@@ -248,113 +225,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         MarkObstacle(c, false);
         c.Registered = false;
         colliders.RemoveAt(index);
-    }
-
-    private void MoveDynamicBodies(float dt)
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (body.IsKinematic || !body.IsLive || body.Colliders.Count == 0)
-            {
-                if (!body.IsKinematic && body.IsLive)
-                {
-                    // A body without colliders still moves; nothing can stop it.
-                    var v0 = body.Velocity;
-                    if (v0 != Vector3.Zero)
-                    {
-                        body.Transform.Position += v0 * dt;
-                    }
-                }
-
-                continue;
-            }
-
-            var v = body.Velocity;
-            var step = new Vector2(v.X, v.Z) * dt;
-            var moved = step;
-            TranslateBody(body, step);
-            for (var iteration = 0; iteration < SolverIterations; iteration++)
-            {
-                var push = ResolveOnce(body, ref v);
-                if (push == Vector2.Zero)
-                {
-                    break;
-                }
-
-                moved += push;
-            }
-
-            body.Velocity = v;
-            if (moved != Vector2.Zero)
-            {
-                var t = body.Transform;
-                var p = t.Position;
-                t.Position = new Vector3(p.X + moved.X, p.Y, p.Z + moved.Y);
-                var cols = body.Colliders;
-                for (var k = 0; k < cols.Count; k++)
-                {
-                    cols[k].SyncedVersion = cols[k].Transform.Version;
-                }
-            }
-        }
-    }
-
-    private Vector2 ResolveOnce(Rigidbody body, ref Vector3 velocity)
-    {
-        var total = Vector2.Zero;
-        var cols = body.Colliders;
-        for (var k = 0; k < cols.Count; k++)
-        {
-            var c = cols[k];
-            if (c.IsTrigger)
-            {
-                continue;
-            }
-
-            scratch.Clear();
-            grid.Query(c.Shape, scratch);
-            for (var i = 0; i < bodyColliders.Count; i++)
-            {
-                var o = bodyColliders[i];
-                if (o.Body != body && o.Shape.BoundsOverlap(c.Shape))
-                {
-                    scratch.Add(o);
-                }
-            }
-
-            for (var i = 0; i < scratch.Count; i++)
-            {
-                var o = scratch[i];
-                if (o.IsTrigger || !ColliderShape.Penetrate(c.Shape, o.Shape, out var n, out var depth))
-                {
-                    continue;
-                }
-
-                // Two dynamic bodies share the separation; anything else does not yield.
-                var share = o.Body is { IsKinematic: false } ? 0.5f : 1f;
-                var push = -n * (depth * share);
-                TranslateBody(body, push);
-                total += push;
-                var into = (velocity.X * n.X) + (velocity.Z * n.Y);
-                if (into > 0f)
-                {
-                    velocity -= new Vector3(n.X, 0f, n.Y) * into;
-                }
-            }
-        }
-
-        scratch.Clear();
-        return total;
-    }
-
-    private static void TranslateBody(Rigidbody body, Vector2 delta)
-    {
-        var cols = body.Colliders;
-        for (var k = 0; k < cols.Count; k++)
-        {
-            cols[k].Shape.Translate(delta);
-        }
     }
 
     private static void Deliver(Behaviour b, Collider other, bool enter)

@@ -58,7 +58,8 @@ public sealed class Rigidbody : Component
     {
         if (System is null && !IsDestroyed)
         {
-            System = GameObject.World?.GetSystem<PhysicsSystem>();
+            // Only an enable may add the service: destroys also run while a world shuts down.
+            System = GameObject.World is not { } world ? null : EngineLive ? SimulationServices.Get<PhysicsSystem>(world) : world.GetSystem<PhysicsSystem>();
         }
 
         System?.OnBodyChanged(this);

@@ -31,6 +31,8 @@ public sealed class SphereCollider : Collider
         var world = t.TransformPoint(center);
         var scale = t.LossyScale;
         var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-        return ColliderShape.Circle(new Vector2(world.X, world.Z), r);
+        var shape = ColliderShape.Circle(new Vector2(world.X, world.Z), r);
+        shape.CenterY = world.Y;
+        return shape;
     }
 }

@@ -30,6 +30,31 @@ public sealed partial class Mesh
     /// <summary>A toy brick 1 × 0.5 × 0.5 with bevelled edges.</summary>
     public static Mesh Brick => brick ??= CreateBrick(new Vector3(1f, 0.5f, 0.5f), 0.06f);
 
+    /// <summary>A box of eight shared corners, shaded flat: the cheapest stand-in for boxy shapes.</summary>
+    public static Mesh CreateSimpleBox(Vector3 size)
+    {
+        var h = size * 0.5f;
+        var vertices = new Vector3[8];
+        var normals = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            vertices[i] = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            normals[i] = Vector3.Normalize(vertices[i]);
+        }
+
+        // Corner bits: 1 = +X, 2 = +Y, 4 = +Z; each face clockwise seen from outside.
+        int[] indices =
+        [
+            2, 6, 7, 2, 7, 3, // top
+            0, 1, 5, 0, 5, 4, // bottom
+            0, 2, 3, 0, 3, 1, // -Z
+            5, 7, 6, 5, 6, 4, // +Z
+            4, 6, 2, 4, 2, 0, // -X
+            1, 3, 7, 1, 7, 5, // +X
+        ];
+        return new Mesh("SimpleBox", vertices, normals, indices) { FlatShading = true };
+    }
+
     public static Mesh CreateBox(Vector3 size)
     {
         var b = new MeshBuilder();
@@ -227,7 +252,9 @@ public sealed partial class Mesh
             }
         }
 
-        return b.ToMesh("Brick", withColors: false);
+        var mesh = b.ToMesh("Brick", withColors: false);
+        mesh.Simplified = CreateSimpleBox(size);
+        return mesh;
     }
 
     private static Vector3 Centroid(ReadOnlySpan<Vector3> points)

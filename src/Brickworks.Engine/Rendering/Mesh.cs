@@ -49,6 +49,18 @@ public sealed partial class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A cheaper stand-in drawn when the object covers few pixels and always for its shadow (a brick's
+    /// box for its bevelled shape). Null draws this mesh everywhere.
+    /// </summary>
+    public Mesh? Simplified { get; set; }
+
+    /// <summary>Height on screen, in pixels, below which <see cref="Simplified"/> is drawn instead.</summary>
+    public float SimplifiedBelowPixels { get; set; } = 48f;
+
+    /// <summary>Lit with the true normal of each triangle instead of the vertex normals, so corners can share vertices.</summary>
+    public bool FlatShading { get; set; }
+
     /// <summary>Grows with every <see cref="SetData"/>.</summary>
     public int Version { get; private set; }
 

@@ -35,7 +35,8 @@ public static class TransformTweenExtensions
     /// </summary>
     /// <param name="resolution">Samples per segment of the curve's length table.</param>
     /// <param name="orientToPath">Also turn to look along the path.</param>
-    public static Tween TweenPath(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution = 10, bool orientToPath = false)
+    /// <param name="lookAhead">With <paramref name="orientToPath"/>: look at the point this fraction of the path ahead (0: along the tangent).</param>
+    public static Tween TweenPath(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution = 10, bool orientToPath = false, float lookAhead = 0f)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
         if (waypoints.Count == 0)
@@ -53,6 +54,7 @@ public static class TransformTweenExtensions
 
         c.PathResolution = resolution;
         c.OrientToPath = orientToPath;
+        c.LookAhead = Math.Clamp(lookAhead, 0f, 1f);
         return tween;
     }
 

@@ -75,7 +75,7 @@ internal sealed partial class TweenCore
 
             var child = item.Child!;
             var local = time - item.Start;
-            if (local < 0f || (child.CompleteFired && local >= child.FullDuration && child.Elapsed >= child.FullDuration))
+            if (local < 0f || child.TargetDead || (child.CompleteFired && local >= child.FullDuration && child.Elapsed >= child.FullDuration))
             {
                 continue;
             }

@@ -22,6 +22,7 @@ internal sealed partial class TweenCore
     public Vector3[]? Waypoints;
     public int PathResolution;
     public bool OrientToPath;
+    public float LookAhead;
     public BezierPath? Path;
 
     private void CaptureStart()
@@ -120,10 +121,15 @@ internal sealed partial class TweenCore
         var path = Path!;
         var fraction = Mathx.Clamp01(k);
         Target!.Position = path.GetPointAtFraction(fraction, PathEndMode.Stop);
-        if (OrientToPath)
+        if (!OrientToPath)
         {
-            Target.Rotation = path.GetRotationAtFraction(fraction, PathEndMode.Stop);
+            return;
         }
+
+        var ahead = path.GetPointAtFraction(fraction + LookAhead, PathEndMode.Stop) - Target.Position;
+        Target.Rotation = LookAhead > 0f && ahead.LengthSquared() > 1e-8f
+            ? Mathx.LookRotation(ahead)
+            : path.GetRotationAtFraction(fraction, PathEndMode.Stop);
     }
 
     private static Color LerpUnclamped(Color a, Color b, float t) =>
@@ -144,6 +150,7 @@ internal sealed partial class TweenCore
         Waypoints = null;
         PathResolution = 0;
         OrientToPath = false;
+        LookAhead = 0f;
         Path = null;
     }
 }

@@ -136,7 +136,13 @@ internal sealed partial class TweenCore
             CaptureStart();
         }
 
-        Goto(Loops < 0 ? Delay + Duration : FullDuration);
+        if (Loops < 0)
+        {
+            // An endless tween completes at the end of one run.
+            Loops = 1;
+        }
+
+        Goto(FullDuration);
         if (Active && !CompleteFired)
         {
             CompleteFired = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Physics;
 
 namespace Brickworks.Engine.Tweening;
 
@@ -16,7 +17,7 @@ public static class Tweens
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("Tweens need a running world.");
-            return world.GetSystem<TweenSystem>() ?? world.AddSystem(new TweenSystem());
+            return SimulationServices.Get<TweenSystem>(world);
         }
     }
 

@@ -171,6 +171,13 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
         rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
         rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
         rewardedAd.OnAdClosed += HandleRewardedAdClosed;
+        if (rewardedAd is IAdScreen screen)
+        {
+            // An ad without a screen of its own is drawn by the game.
+            var overlay = GetComponent<AdOverlay>() ?? GameObject.AddComponent<AdOverlay>();
+            overlay.Screen = screen;
+        }
+
         CreateAndLoadRewardedAd();
     }
 

@@ -106,6 +106,19 @@ public sealed class DataStatistics : Singleton<DataStatistics>
         eventParam.Clear();
         eventParam["ad_type"] = type == EnumAdType.Reward ? "rewarded" : "interstitial";
         eventParam["placement"] = adPos.ToString().ToLowerInvariant();
-        eventParam["connection"] = Application.IsNetworkAvailable() ? 1 : 0;
+        eventParam["connection"] = Connection();
+    }
+
+    private static int Connection()
+    {
+        try
+        {
+            return Application.IsNetworkAvailable() ? 1 : 0;
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            // A query that cannot answer counts as offline rather than losing the event.
+            return 0;
+        }
     }
 }

@@ -198,11 +198,19 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             GameTimePerDaySaveTime = now;
         }
 
+        var storedDays = LocalDataBuffer.HasKey(ActiveTimeKey);
         activeDays = LocalDataBuffer.GetInt(ActiveTimeKey, 1);
         if (activeDays < 1)
         {
             Log.Warning("TimeMgr: stored active days " + activeDays.ToString(CultureInfo.InvariantCulture) + " is below 1; using 1");
             activeDays = 1;
+            storedDays = false;
+        }
+
+        if (!storedDays)
+        {
+            // The first day counts from the first start, so the save says so too.
+            LocalDataBuffer.SetInt(ActiveTimeKey, activeDays);
         }
 
         gameTotalTime = ReadSeconds(GameTimeKey);
@@ -285,8 +293,11 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             return false;
         }
 
-        if (StoredText.TryParseDateTime(text, out value)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value))
+        // The stored form first, then the locale's (older saves), and only then the lenient invariant
+        // reading, which would take a day-first locale date month-first.
+        if (DateTime.TryParseExact(text, StoredText.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value)
+            || StoredText.TryParseDateTime(text, out value))
         {
             return true;
         }

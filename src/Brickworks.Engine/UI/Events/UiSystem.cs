@@ -111,19 +111,6 @@ public sealed partial class UiSystem : WorldSystem
         }
     }
 
-    protected internal override void ComponentShutdown(Component component)
-    {
-        // Forget objects that went away so no event reaches a destroyed object.
-        var data = Pointer;
-        if (component is Transform t && t.IsDestroyed)
-        {
-            if (data.PointerEnter == t.GameObject)
-            {
-                data.PointerEnter = null;
-            }
-        }
-    }
-
     private static bool PassesFilters(GameObject go, Vector2 screenPoint)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)

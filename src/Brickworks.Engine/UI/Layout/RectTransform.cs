@@ -133,9 +133,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Sets the size along one axis (0 = width, 1 = height) to exactly <paramref name="size"/>, keeping the anchors.</summary>
-    public void SetSizeWithCurrentAnchors(int axis, float size)
+    public void SetSizeWithCurrentAnchors(int axis, float size) => SetSizeWithCurrentAnchors(axis, size, ParentRect()?.Size ?? Vector2.Zero);
+
+    /// <summary>Same, against a known parent size (the layout pass).</summary>
+    internal void SetSizeWithCurrentAnchors(int axis, float size, Vector2 parentSize)
     {
-        var parentSize = ParentRect()?.Size ?? Vector2.Zero;
         if (axis == 0)
         {
             sizeDelta.X = size - (parentSize.X * (anchorMax.X - anchorMin.X));
@@ -144,6 +146,20 @@ public sealed class RectTransform : Component
         {
             sizeDelta.Y = size - (parentSize.Y * (anchorMax.Y - anchorMin.Y));
         }
+    }
+
+    /// <summary>Anchors at the parent's top-left corner with a fixed size, as layout groups place children.</summary>
+    internal void SetTopLeftLayout(Vector2 size)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        if (anchorMin != topLeft || anchorMax != topLeft)
+        {
+            var anchored = AnchoredPosition;
+            anchorMin = anchorMax = topLeft;
+            AnchoredPosition = anchored;
+        }
+
+        sizeDelta = size;
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>

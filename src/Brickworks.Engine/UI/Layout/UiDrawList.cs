@@ -128,6 +128,7 @@ public sealed class UiDrawList
         Graphic? graphic = null;
         CanvasGroup? group = null;
         Mask? mask = null;
+        LayoutGroup? layout = null;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -145,6 +146,9 @@ public sealed class UiDrawList
                 case Mask m when m.IsActiveAndEnabled:
                     mask = m;
                     break;
+                case LayoutGroup lg:
+                    layout = lg;
+                    break;
             }
         }
 
@@ -160,15 +164,21 @@ public sealed class UiDrawList
         if (rect is not null)
         {
             size = isRoot ? rootSize : rect.Resolve(parentSize, parentPivot, hasParentRect);
+            if (layout is not null)
+            {
+                size = layout.Arrange(rect, hasParentRect ? parentSize : Vector2.Zero, size);
+            }
+
             pivot = rect.Pivot;
             var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
             var matrix = context.World ? t.LocalToWorldMatrix * context.ToScreen : t.LocalToWorldMatrix;
             screenRect = UiGeometry.Bounds(local, matrix);
-            if (graphic is not null && (mask is null || mask.ShowMaskGraphic))
+            if (graphic is not null)
             {
                 var tint = graphic.Tint;
                 var faded = new Color(tint.R, tint.G, tint.B, tint.A * alpha);
-                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World));
+                var drawn = mask is null || mask.ShowMaskGraphic;
+                Add(new UiDrawItem(graphic, screenRect, graphic.Color * faded, faded, hasClip, clip, UiGeometry.ScaleX(matrix), size, blocks, context.World, UiGeometry.RotationDegrees(matrix), drawn));
             }
 
             if (mask is not null)

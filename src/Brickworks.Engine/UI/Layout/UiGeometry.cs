@@ -21,4 +21,15 @@ internal static class UiGeometry
 
     /// <summary>Length of the transformed x axis: how many target units one local unit spans.</summary>
     public static float ScaleX(Matrix4x4 m) => MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+
+    /// <summary>Turn of the transformed x axis in degrees, counter-clockwise; tiny turns count as none.</summary>
+    public static float RotationDegrees(Matrix4x4 m)
+    {
+        if (MathF.Abs(m.M12) < 1e-5f && m.M11 >= 0f)
+        {
+            return 0f;
+        }
+
+        return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brickworks.Engine.Logging;
@@ -90,7 +91,9 @@ public sealed class DesktopAdSettings
         }
         catch (JsonException e)
         {
-            Log.Warning("Ads settings " + path + " is malformed (" + e.Message + "); using the defaults");
+            // Position only: the message can quote the text, and the file holds the ad unit.
+            Log.Warning("Ads settings " + path + " is malformed (line " + ((e.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture)
+                + "); using the defaults");
             return new DesktopAdSettings();
         }
     }

@@ -36,6 +36,16 @@ public sealed class SceneRendererTests
                 window.EndFrame();
             }
 
+            // Steady state: grouping, sorting and uniforms reuse what the first frames built.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++)
+            {
+                window.BeginFrame();
+                renderer.Render();
+                window.EndFrame();
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(renderer.LastFrame.Renderers > 10);
             Assert.True(renderer.LastFrame.Transparent >= 2);
             world.Shutdown();

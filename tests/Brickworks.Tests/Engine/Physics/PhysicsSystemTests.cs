@@ -62,6 +62,22 @@ public class PhysicsSystemTests
     }
 
     [Fact]
+    public void ContactsOfOneStepArriveExitsFirstThenInCreationOrder()
+    {
+        var (car, log) = Car(new Vector3(-1f, 0f, 0f));
+        Trigger("Left", new Vector3(-1f, 0f, 0f), Vector3.One);
+        Trigger("B", new Vector3(2f, 0f, 0f), Vector3.One);
+        Trigger("A", new Vector3(2f, 0f, 0.2f), Vector3.One);
+        Run(0.02f);
+        log.Lines.Clear();
+
+        car.Transform.Position = new Vector3(2f, 0f, 0f);
+        Run(0.02f);
+
+        Assert.Equal(new[] { "exit Left", "enter B", "enter A" }, log.Lines);
+    }
+
+    [Fact]
     public void AChildTriggerOfABodyReportsToItsOwnObjectAndToTheBodysObject()
     {
         var (car, carLog) = Car(Vector3.Zero);
@@ -120,6 +136,68 @@ public class PhysicsSystemTests
     }
 
     [Fact]
+    public void AFastBodyDoesNotPassThroughAThinBorder()
+    {
+        var (car, _) = Car(new Vector3(-3f, 0f, 0f));
+        var border = new GameObject("Border");
+        border.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 1f, 10f);
+        var body = car.GetComponent<Rigidbody>()!;
+
+        for (var i = 0; i < 20; i++)
+        {
+            body.Velocity = new Vector3(40f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        Assert.Equal(-0.55f, car.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void ABorderThatPopsInWithAPassingKinematicBodyShovesTheCarAndThenHoldsIt()
+    {
+        var (car, _) = Car(Vector3.Zero);
+        var border = new GameObject("Border");
+        border.Transform.Position = new Vector3(-3f, 0f, 0f);
+        border.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 4f);
+        var pusher = border.AddComponent<Rigidbody>();
+        pusher.IsKinematic = true;
+        for (var i = 0; i < 15; i++)
+        {
+            border.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        EngineObject.Destroy(pusher);
+        var body = car.GetComponent<Rigidbody>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            body.Velocity = new Vector3(-5f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        // Border centred on 0 after the slide: face at 0.5, car radius 0.5.
+        Assert.Equal(1f, car.Transform.Position.X, 2);
+        Assert.Null(border.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void AWalkingAgentsColliderTouchesTriggersLikeABody()
+    {
+        var worker = new GameObject("Worker");
+        worker.AddComponent<SphereCollider>().Radius = 0.3f;
+        worker.AddComponent<Brickworks.Engine.Navigation.NavAgent>();
+        var log = worker.AddComponent<ContactLog>();
+        Trigger("BuildingCollision", new Vector3(3f, 0f, 0f), new Vector3(2f, 1f, 2f));
+        Run(0.04f);
+        Assert.Empty(log.Lines);
+
+        worker.Transform.Position = new Vector3(3f, 0f, 0f);
+        Run(0.04f);
+
+        Assert.Equal(new[] { "enter BuildingCollision" }, log.Lines);
+    }
+
+    [Fact]
     public void OverlapSphereFindsCollidersInReachInCreationOrder()
     {
         var a = Trigger("A", new Vector3(1f, 0f, 0f), Vector3.One);
@@ -133,6 +211,32 @@ public class PhysicsSystemTests
         Assert.Same(a.GetComponent<Collider>(), found[0]);
         Assert.Same(b.GetComponent<Collider>(), found[1]);
         Assert.Equal(0, physics.OverlapSphere(Vector3.Zero, 1f, found, includeTriggers: false));
+    }
+
+    [Theory]
+    [InlineData(3f, 10f, 0f, 0f, -1f, 0f, "Box", 9.5f)]
+    [InlineData(3f, 10f, 0.99f, 0f, -1f, 0f, "Box", 9.5f)]
+    [InlineData(3f, 10f, 1.01f, 0f, -1f, 0f, null, 0f)]
+    [InlineData(-10f, 0f, 5f, 1f, 0f, 0f, "Ball", 9f)]
+    [InlineData(-10f, 0.2f, 0f, 1f, 0f, 0f, "Box", 12f)]
+    [InlineData(-10f, 0.6f, 0f, 1f, 0f, 0f, null, 0f)]
+    public void RaycastFindsTheNearestColliderInThreeDimensions(float ox, float oy, float oz, float dx, float dy, float dz, string? expected, float distance)
+    {
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0f, 5f);
+        ball.AddComponent<SphereCollider>().Radius = 1f;
+
+        var hit = physics.Raycast(new Brickworks.Engine.Rendering.Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz)), out var info);
+
+        Assert.Equal(expected is not null, hit);
+        if (hit)
+        {
+            Assert.Equal(expected, info.Collider.Name);
+            Assert.Equal(distance, info.Distance, 3);
+        }
     }
 
     [Fact]

@@ -75,6 +75,20 @@ public class TweenSystemTests
         Assert.False(tween.IsActive);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    public void CompletingAnEndlessTweenLeavesItAtItsEndValue(LoopType type)
+    {
+        var tween = box.TweenMove(new Vector3(4f, 0f, 0f), 1f).SetLoops(-1, type);
+        Run(2.5f);
+
+        tween.Complete();
+
+        Assert.Equal(4f, box.Position.X, 4);
+        Assert.False(tween.IsActive);
+    }
+
     [Fact]
     public void ADelayedTweenTakesItsStartValueWhenItStarts()
     {
@@ -139,6 +153,37 @@ public class TweenSystemTests
         Run(1.25f);
 
         Assert.Equal(new Vector3(2f, 0f, 0f), box.Position);
+    }
+
+    [Fact]
+    public void KillingASequenceWithCompletionRunsItToTheEnd()
+    {
+        var log = new List<string>();
+        var sequence = Tweens.Sequence()
+            .Append(box.TweenMove(new Vector3(4f, 0f, 0f), 1f))
+            .AppendCallback(() => log.Add("callback"))
+            .Append(box.TweenScale(3f, 1f).OnComplete(() => log.Add("scaled")))
+            .OnComplete(() => log.Add("done"));
+        Run(0.25f);
+
+        sequence.Kill(complete: true);
+
+        Assert.Equal(new Vector3(4f, 0f, 0f), box.Position);
+        Assert.Equal(3f, box.LocalScale.X, 4);
+        Assert.Equal(new[] { "callback", "scaled", "done" }, log);
+        Assert.False(sequence.IsActive);
+    }
+
+    [Fact]
+    public void ACallbackMayStartTheNextTweenOfTheSameTarget()
+    {
+        box.TweenMove(new Vector3(2f, 0f, 0f), 0.5f).SetEase(Ease.Linear)
+            .OnComplete(() => box.TweenMove(new Vector3(2f, 0f, 2f), 0.5f).SetEase(Ease.Linear));
+
+        Run(0.75f);
+        Assert.Equal(new Vector3(2f, 0f, 1f), box.Position);
+        Run(0.5f);
+        Assert.Equal(new Vector3(2f, 0f, 2f), box.Position);
     }
 
     [Fact]

@@ -221,13 +221,15 @@ public class UiSystemTests
         Assert.False(ui.Ui.IsPointerOverUi());
     }
 
-    /// <summary>A 200x400 viewport at the lower-left with 1200 pixels of content anchored to its top.</summary>
+    /// <summary>A 200x400 viewport at the lower-left, its mask graphic hidden, with 1200 pixels of content anchored to its top.</summary>
     private static (ScrollRect Scroll, RectTransform Content) CreateList(UiFixture ui)
     {
         _ = ui;
         var canvas = UiFixture.CreateCanvas("Canvas");
         var view = UiFixture.CreateImage("Scroll View", canvas.Transform, 100f, 200f, 200f, 400f);
-        view.GameObject.AddComponent<Mask>();
+
+        // A hidden mask graphic still catches the pointer, so empty parts of the list scroll too.
+        view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = new GameObject("Content", view.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0f, 1f);

@@ -137,12 +137,11 @@ public class HexagonalTests
         var end = C(3, -2, -1);
         walkable.Remove(end);
         var path = Hexagonal.GetPath(C(0, 0, 0), end, walkable, 5);
-        // Neighbours (2,-1,-1) and (2,-2,0)... of the end at two steps: the first in neighbour order wins.
-        var ends = Hexagonal.GetNeighbors(end).Where(walkable.Contains).ToList();
-        var reach = Hexagonal.GetReachableDic(C(0, 0, 0), walkable, 5);
-        var best = ends.OrderBy(n => reach[n]).First();
-        Assert.Equal(best, path[^1]);
-        Assert.Equal(reach[best] + 1, path.Count);
+
+        // (2,-1,-1) and (2,-2,0) both lie two steps out; the first in neighbour order wins.
+        Assert.Equal(3, path.Count);
+        Assert.Equal(C(0, 0, 0), path[0]);
+        Assert.Equal(C(2, -1, -1), path[^1]);
     }
 
     [Fact]

@@ -39,6 +39,17 @@ public class RefDataMgrTests
     }
 
     [Fact]
+    public void TheDeferredFormEndsOnceNoLoadIsPending()
+    {
+        using var game = new FreshGame();
+        ResourceRegistry.Register("refdata/zone", new TextAsset("zone", "free\nId\tIndex\tCost\tFloorCost\tIsUnlock\n1\t0\t0\t0\ttrue\n"));
+        var routine = CoDelegator.Coroutine(RefDataMgr.Instance.Co_LoadGeneric(RefZone.cacheMap));
+        Assert.True(routine.IsDone);
+        Assert.True(RefZone.cacheMap[1].IsUnlock);
+        Assert.Equal(0, RefDataMgr.pendings);
+    }
+
+    [Fact]
     public void TheTableNameIsTheClassNameWithoutRefInLowerCase()
     {
         Assert.Equal("upgradedata", RefDataMgr.TableName<RefUpgradeData>());

@@ -185,6 +185,18 @@ public class LocalDataBufferTests
         Assert.Equal(saves + 1, game.Store.SaveCount);
     }
 
+    [Fact]
+    public void TheAutosaveKeepsRunningWhileGameTimeIsStopped()
+    {
+        using var game = new FreshGame();
+        LocalDataBuffer.SetInt("a", 1);
+        game.Step(0f);
+        var saves = game.Store.SaveCount;
+        Brickworks.Engine.Timing.GameTime.TimeScale = 0f;
+        game.Step(0.25f, 121);
+        Assert.Equal(saves + 1, game.Store.SaveCount);
+    }
+
     [Theory]
     [InlineData("focus lost", 1)]
     [InlineData("focus gained", 0)]

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Rendering;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>
+/// What a frame can see: the camera's view volume, and the square column of the sun's shadow map.
+/// Tests take bounding spheres in world space.
+/// </summary>
+internal readonly struct CullVolume
+{
+    private readonly Matrix4x4 view;
+    private readonly float tanX;
+    private readonly float tanY;
+    private readonly float secX;
+    private readonly float secY;
+    private readonly float far;
+    private readonly bool hasShadow;
+    private readonly Vector3 focus;
+    private readonly Vector3 right;
+    private readonly Vector3 up;
+    private readonly float half;
+
+    public CullVolume(Camera camera, float aspect, in ShadowFrame shadow, bool hasShadow)
+    {
+        view = camera.ViewMatrix;
+        tanY = MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
+        tanX = tanY * aspect;
+        secX = MathF.Sqrt(1f + (tanX * tanX));
+        secY = MathF.Sqrt(1f + (tanY * tanY));
+        far = camera.FarClip;
+        this.hasShadow = hasShadow;
+        focus = shadow.Focus;
+        right = shadow.Right;
+        up = shadow.Up;
+        half = shadow.Extent * 0.5f;
+    }
+
+    public bool InView(Vector3 center, float radius)
+    {
+        var v = Vector3.Transform(center, view);
+        if (v.Z < -radius || v.Z > far + radius)
+        {
+            return false;
+        }
+
+        // Distance to a side plane through the eye is (z·tan − |x|) / sec.
+        return MathF.Abs(v.X) - (v.Z * tanX) <= radius * secX && MathF.Abs(v.Y) - (v.Z * tanY) <= radius * secY;
+    }
+
+    public bool InShadow(Vector3 center, float radius)
+    {
+        if (!hasShadow)
+        {
+            return false;
+        }
+
+        var d = center - focus;
+        return MathF.Abs(Vector3.Dot(d, right)) <= half + radius && MathF.Abs(Vector3.Dot(d, up)) <= half + radius;
+    }
+}

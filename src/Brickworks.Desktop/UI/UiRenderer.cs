@@ -1,0 +1,354 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Rendering;
+using Brickworks.Engine.UI;
+using Raylib_cs;
+using EngineImage = Brickworks.Engine.UI.Image;
+using Rect = Brickworks.Engine.UI.Rect;
+using Text = Brickworks.Engine.UI.Text;
+
+namespace Brickworks.Desktop.UI;
+
+/// <summary>
+/// Draws the UI over the scene: call <see cref="Draw"/> after the 3D pass and before the frame ends, in 2D mode.
+/// World-space canvases come first (billboards over the scene, far to near, those behind the camera skipped),
+/// then screen-space canvases by sorting order. Installs its font as the engine's text measurer while alive.
+/// Needs an open window; never create one in a headless run.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly UiDrawList list = new();
+    private readonly SpriteTextures textures = new();
+    private readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
+    private bool clipping;
+    private Rect clip;
+
+    public UiRenderer(string? fontPath = null)
+    {
+        // Fonts and textures need the window's GL context; without one raylib would crash, not fail.
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The UI renderer needs an open window; headless runs use no renderer.");
+        }
+
+        Fonts = UiFontSet.Load(fontPath);
+        TextMeasurer.Current = Fonts;
+    }
+
+    public UiFontSet Fonts { get; }
+
+    /// <summary>Graphics drawn in the last frame (before skipping invisible ones).</summary>
+    public int LastItemCount => list.Count;
+
+    public int TextureCount => textures.Count;
+
+    /// <summary>Draws every enabled canvas of <paramref name="world"/>; world-space canvases only with a camera.</summary>
+    public void Draw(World? world, Camera? camera)
+    {
+        list.Build(world, camera);
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (item.IsInvisible || !screen.Overlaps(item.Rect))
+            {
+                continue;
+            }
+
+            try
+            {
+                SetClip(item.HasClip, item.Clip);
+                var shadow = item.Graphic.GetComponent<Shadow>();
+                if (shadow is not null)
+                {
+                    DrawShadow(shadow, item);
+                }
+
+                DrawGraphic(item);
+            }
+            catch (Exception ex) when (failed.Add(item.Graphic))
+            {
+                Log.Error($"UI graphic {item.Graphic.Name} could not be drawn: {ex.Message}");
+            }
+        }
+
+        SetClip(false, default);
+    }
+
+    private void DrawGraphic(in UiDrawItem item)
+    {
+        switch (item.Graphic)
+        {
+            case EngineImage image:
+                DrawImage(image, item);
+                break;
+            case Text text:
+                DrawText(text, item, null);
+                break;
+        }
+    }
+
+    private void DrawShadow(Shadow shadow, in UiDrawItem item)
+    {
+        var effect = shadow.EffectColor * item.Tint;
+        for (var c = 0; c < shadow.CopyCount; c++)
+        {
+            var offset = shadow.CopyOffset(c) * item.Scale;
+            var moved = item with { Rect = new Rect(item.Rect.X + offset.X, item.Rect.Y + offset.Y, item.Rect.Width, item.Rect.Height), Color = effect, Tint = effect };
+            if (item.Graphic is Text text)
+            {
+                DrawText(text, moved, effect);
+            }
+            else
+            {
+                DrawGraphic(moved);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        SetClip(false, default);
+        textures.Dispose();
+        if (ReferenceEquals(TextMeasurer.Current, Fonts))
+        {
+            TextMeasurer.Reset();
+        }
+
+        Fonts.Dispose();
+    }
+
+    private static Vector2 Corner(Rect rect, float fx, float fy) =>
+        new(rect.X + (fx * rect.Width), UiScreen.FlipY(rect.Y + (fy * rect.Height)));
+
+    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        // raylib wants counter-clockwise on screen (a negative cross product with y down).
+        if (Cross(a, b, c) > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+
+    private void SetClip(bool on, Rect rect)
+    {
+        if (on == clipping && (!on || rect == clip))
+        {
+            return;
+        }
+
+        if (clipping)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        clipping = on;
+        clip = rect;
+        if (on)
+        {
+            var r = UiScreen.ToRaylib(rect);
+            var x = (int)MathF.Floor(MathF.Max(r.X, 0f));
+            var y = (int)MathF.Floor(MathF.Max(r.Y, 0f));
+            var w = (int)MathF.Ceiling(MathF.Min(r.X + r.Width, 1e5f)) - x;
+            var h = (int)MathF.Ceiling(MathF.Min(r.Y + r.Height, 1e5f)) - y;
+            Raylib.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
+        }
+    }
+
+    private void DrawImage(EngineImage image, in UiDrawItem item)
+    {
+        var rect = image.FitRect(item.Rect);
+        var color = UiScreen.ToRaylib(item.Color);
+        var sprite = image.Sprite;
+        Texture2D texture = sprite is null ? default : textures.Get(sprite);
+        switch (image.Type)
+        {
+            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+                DrawRadial(image, rect, sprite, texture, color);
+                return;
+            case ImageType.Filled:
+            {
+                var filled = image.LinearFillRect(rect, out var uv);
+                if (filled.Width <= 0f || filled.Height <= 0f)
+                {
+                    return;
+                }
+
+                if (sprite is null)
+                {
+                    Raylib.DrawRectangleRec(UiScreen.ToRaylib(filled), color);
+                    return;
+                }
+
+                var source = new Rectangle(uv.X * sprite.Width, (1f - uv.W) * sprite.Height, (uv.Z - uv.X) * sprite.Width, (uv.W - uv.Y) * sprite.Height);
+                Raylib.DrawTexturePro(texture, source, UiScreen.ToRaylib(filled), Vector2.Zero, 0f, color);
+                return;
+            }
+
+            case ImageType.Sliced when sprite is not null && sprite.HasBorder:
+                DrawSliced(sprite, texture, rect, item.Scale, color);
+                return;
+        }
+
+        if (item.Rotation != 0f)
+        {
+            DrawTurned(item, sprite, texture, color);
+            return;
+        }
+
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(UiScreen.ToRaylib(rect), color);
+            return;
+        }
+
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), UiScreen.ToRaylib(rect), Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawTurned(in UiDrawItem item, Sprite? sprite, Texture2D texture, Raylib_cs.Color color)
+    {
+        // The bounds' centre is the turned rectangle's centre; raylib turns clockwise on its y-down screen.
+        var size = item.LocalSize * item.Scale;
+        var centre = item.Rect.Center;
+        var dest = new Rectangle(centre.X, UiScreen.FlipY(centre.Y), size.X, size.Y);
+        var origin = size * 0.5f;
+        if (sprite is null)
+        {
+            Raylib.DrawRectanglePro(dest, origin, -item.Rotation, color);
+            return;
+        }
+
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), dest, origin, -item.Rotation, color);
+    }
+
+    private static void DrawSliced(Sprite sprite, Texture2D texture, Rect rect, float scale, Raylib_cs.Color color)
+    {
+        var border = sprite.Border; // left, bottom, right, top
+        var left = border.X * scale;
+        var right = border.Z * scale;
+        var bottom = border.Y * scale;
+        var top = border.W * scale;
+
+        // Corners shrink together when the rectangle is smaller than the two borders.
+        if (left + right > rect.Width && left + right > 0f)
+        {
+            var k = rect.Width / (left + right);
+            left *= k;
+            right *= k;
+        }
+
+        if (top + bottom > rect.Height && top + bottom > 0f)
+        {
+            var k = rect.Height / (top + bottom);
+            top *= k;
+            bottom *= k;
+        }
+
+        var dest = UiScreen.ToRaylib(rect);
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height };
+        Span<float> sx = stackalloc float[] { 0f, border.X, sprite.Width - border.Z, sprite.Width };
+        Span<float> sy = stackalloc float[] { 0f, border.W, sprite.Height - border.Y, sprite.Height };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var w = dx[col + 1] - dx[col];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f)
+                {
+                    continue;
+                }
+
+                var source = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+            }
+        }
+    }
+
+    private static void DrawRadial(EngineImage image, Rect rect, Sprite? sprite, Texture2D texture, Raylib_cs.Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[7];
+        var count = image.RadialFillPolygon(points);
+        if (count < 3)
+        {
+            return;
+        }
+
+        if (sprite is null)
+        {
+            var centre = Corner(rect, points[0].X, points[0].Y);
+            for (var i = 1; i < count - 1; i++)
+            {
+                DrawTriangle(centre, Corner(rect, points[i].X, points[i].Y), Corner(rect, points[i + 1].X, points[i + 1].Y), color);
+            }
+
+            return;
+        }
+
+        // Quads with the last corner doubled, as raylib draws textured polygons: a change to triangle mode
+        // would start a draw without the texture.
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i < count - 1; i++)
+        {
+            var a = points[0];
+            var b = points[i];
+            var c = points[i + 1];
+            if (Cross(Corner(rect, a.X, a.Y), Corner(rect, b.X, b.Y), Corner(rect, c.X, c.Y)) > 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            TexturedVertex(rect, a);
+            TexturedVertex(rect, b);
+            TexturedVertex(rect, c);
+            TexturedVertex(rect, c);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedVertex(Rect rect, Vector2 fraction)
+    {
+        // Texture rows run from the top, fractions from the bottom.
+        Rlgl.TexCoord2f(fraction.X, 1f - fraction.Y);
+        var p = Corner(rect, fraction.X, fraction.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text text, in UiDrawItem item, Brickworks.Engine.Mathematics.Color? only)
+    {
+        var value = text.Value;
+        if (value.Length == 0)
+        {
+            return;
+        }
+
+        var layout = text.GetLayout(item.LocalSize);
+        var scale = item.Scale;
+        var origin = new Vector2(item.Rect.XMin, UiScreen.FlipY(item.Rect.YMax));
+        var pieces = layout.Pieces;
+        for (var p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            var color = only ?? (piece.HasColor ? piece.Color * item.Tint : item.Color);
+            if (color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            var at = origin + (new Vector2(piece.X, piece.Y) * scale);
+            Fonts.Draw(value.AsSpan(piece.Start, piece.Length), at, piece.FontSize * scale, UiScreen.ToRaylib(color));
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Physics;
+
+namespace Brickworks.Engine.Navigation;
+
+/// <summary>
+/// Walkable ground for <see cref="NavAgent"/>s: a grid of <see cref="CellSize"/> cells over the scene's
+/// colliders and agents, blocked near every live solid collider that has no dynamic body (borders, walls,
+/// kinematic pushers; agents' own colliders and triggers do not block). The grid is rebuilt when those
+/// obstacles change (at most every <see cref="RebuildInterval"/> seconds), and every agent with a destination
+/// plans again, so a border that disappears opens the way. Once per frame, after the behaviours' <c>Update</c>,
+/// agents move along their paths.
+/// </summary>
+public sealed class NavigationSystem : WorldSystem
+{
+    private const float Margin = 4f;
+
+    private readonly List<NavAgent> agents = new();
+    private readonly NavGrid grid = new();
+    private readonly NavPlanner planner = new();
+    private int builtVersion = -1;
+    private float sinceBuild = float.MaxValue;
+    private bool built;
+    private int planCursor;
+
+    /// <summary>Edge of one grid cell in metres.</summary>
+    public float CellSize { get; set; } = 0.5f;
+
+    /// <summary>Least time between two rebuilds while obstacles keep moving (seconds).</summary>
+    public float RebuildInterval { get; set; } = 0.1f;
+
+    /// <summary>Most pending paths planned in one frame; agents keep their old path until their turn.</summary>
+    public int MaxPlansPerFrame { get; set; } = 4;
+
+    /// <summary>Number of grid rebuilds so far.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Whether an agent of a radius may stand at a point, as the grid sees it now.</summary>
+    public bool IsWalkable(Vector3 point, float radius)
+    {
+        EnsureGrid(force: false);
+        var p = new Vector2(point.X, point.Z);
+        return grid.Contains(p) && grid.Walkable(grid.IndexOf(p), radius);
+    }
+
+    /// <summary>Builds the grid again now (content that changed obstacles outside the physics step).</summary>
+    public void Rebuild() => EnsureGrid(force: true);
+
+    internal void Add(NavAgent agent) => agents.Add(agent);
+
+    internal void Remove(NavAgent agent) => agents.Remove(agent);
+
+    internal bool Plan(NavAgent agent)
+    {
+        if (!agent.HasDestination)
+        {
+            return false;
+        }
+
+        var p = agent.Transform.Position;
+        var d = agent.Destination;
+        var start = new Vector2(p.X, p.Z);
+        var goal = new Vector2(d.X, d.Z);
+        if (!built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f))
+        {
+            EnsureGrid(force: true);
+        }
+
+        var status = planner.Plan(grid, start, goal, agent.Radius, agent.Corners);
+        agent.SetPath(status);
+        return status != NavPathStatus.Invalid;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (agents.Count == 0)
+        {
+            return;
+        }
+
+        sinceBuild += deltaTime;
+        if (EnsureGrid(force: OutsideGrid()))
+        {
+            for (var i = 0; i < agents.Count; i++)
+            {
+                if (agents[i].HasDestination)
+                {
+                    agents[i].PathPending = true;
+                }
+            }
+        }
+
+        // Re-plans after a rebuild are spread over frames, round the agent list, so a crowd does not stall one frame.
+        var plans = 0;
+        for (var k = 0; k < agents.Count; k++)
+        {
+            var agent = agents[(k + planCursor) % agents.Count];
+            if (agent.IsActiveAndEnabled && agent.PathPending && plans < MaxPlansPerFrame)
+            {
+                plans++;
+                Plan(agent);
+            }
+        }
+
+        planCursor = agents.Count > 0 ? (planCursor + plans) % agents.Count : 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i].IsActiveAndEnabled)
+            {
+                Move(agents[i], deltaTime);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Dispose() => agents.Clear();
+
+    private static void Move(NavAgent agent, float dt)
+    {
+        agent.Velocity = Vector3.Zero;
+        if (agent.IsStopped || !agent.UpdatePosition || agent.Corners.Count == 0 || dt <= 0f)
+        {
+            return;
+        }
+
+        var t = agent.Transform;
+        var p3 = t.Position;
+        var pos = new Vector2(p3.X, p3.Z);
+        var budget = MathF.Max(0f, agent.RemainingDistance - agent.StoppingDistance);
+        var step = MathF.Min(agent.Speed * dt, budget);
+        var heading = Vector2.Zero;
+        var corners = agent.Corners;
+        while (step > 1e-6f && agent.NextCorner < corners.Count)
+        {
+            var target = corners[agent.NextCorner];
+            var to = target - pos;
+            var dist = to.Length();
+            if (dist > 1e-6f)
+            {
+                heading = to / dist;
+            }
+
+            if (dist <= step)
+            {
+                pos = target;
+                step -= dist;
+                agent.NextCorner++;
+            }
+            else
+            {
+                pos += heading * step;
+                step = 0f;
+            }
+        }
+
+        var moved = new Vector3(pos.X - p3.X, 0f, pos.Y - p3.Z);
+        if (moved == Vector3.Zero)
+        {
+            return;
+        }
+
+        t.Position = new Vector3(pos.X, p3.Y, pos.Y);
+        agent.Velocity = moved / dt;
+        if (agent.UpdateRotation && heading != Vector2.Zero)
+        {
+            var look = Mathx.LookRotation(new Vector3(heading.X, 0f, heading.Y));
+            t.Rotation = Mathx.RotateTowards(t.Rotation, look, agent.AngularSpeed * dt);
+        }
+    }
+
+    /// <summary>An agent or its destination lies beyond the grid: it has to grow.</summary>
+    private bool OutsideGrid()
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            var p = a.Transform.Position;
+            if (a.HasDestination && (!grid.Contains(new Vector2(p.X, p.Z)) || !grid.Contains(new Vector2(a.Destination.X, a.Destination.Z))))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <returns>True when the grid was built again.</returns>
+    private bool EnsureGrid(bool force)
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        physics?.Sync();
+        var version = physics?.ObstacleVersion ?? 0;
+        if (!force && built && (version == builtVersion || sinceBuild < RebuildInterval))
+        {
+            return false;
+        }
+
+        Build(physics, version);
+        return true;
+    }
+
+    private void Build(PhysicsSystem? physics, int version)
+    {
+        built = true;
+        builtVersion = version;
+        sinceBuild = 0f;
+        Rebuilds++;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var colliders = physics?.Colliders;
+        if (colliders is not null)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.IsLive)
+                {
+                    min = Vector2.Min(min, c.Shape.Min);
+                    max = Vector2.Max(max, c.Shape.Max);
+                }
+            }
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            var p = a.Transform.Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            if (a.HasDestination)
+            {
+                min = Vector2.Min(min, new Vector2(a.Destination.X, a.Destination.Z));
+                max = Vector2.Max(max, new Vector2(a.Destination.X, a.Destination.Z));
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            min = max = Vector2.Zero;
+        }
+
+        grid.Resize(min - new Vector2(Margin), max + new Vector2(Margin), CellSize);
+        if (colliders is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (PhysicsSystem.IsObstacle(c))
+            {
+                grid.Stamp(c.Shape);
+            }
+        }
+    }
+}

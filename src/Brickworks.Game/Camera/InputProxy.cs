@@ -1,0 +1,74 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
+using Brickworks.Engine.UI;
+using Brickworks.Game.Core;
+
+namespace Brickworks.Game.Camera;
+
+/// <summary>
+/// The steering touch area: a touch that goes down here steers the vehicle until it comes up. Positions are
+/// the global pointer position at the moment of each call (pixels, origin bottom-left), not the event's.
+/// </summary>
+public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDownHandler, IPointerUpHandler
+{
+    // Settings of an orbit control the game does not use; kept with the touch area's authored data.
+    public float distance = 10f;
+    public float xSpeed = 250f;
+    public float ySpeed = 120f;
+    public float yMinLimit = -20f;
+    public float yMaxLimit = 80f;
+    public float x;
+    public float y;
+    public Vector2 oldPosition1;
+    public Vector2 oldPosition2;
+
+    /// <summary>A touch that started on the area is down.</summary>
+    [NonSerialized]
+    public bool isPress;
+
+    [NonSerialized]
+    private IVehicleSteering? steering;
+
+    /// <summary>The vehicle being steered; found in the scene when not set.</summary>
+    public IVehicleSteering? Steering
+    {
+        get
+        {
+            if (steering is null || steering is EngineObject { IsDestroyed: true })
+            {
+                steering = World.Current?.FindObjectOfType<IVehicleSteering>();
+            }
+
+            return steering;
+        }
+        set => steering = value;
+    }
+
+    /// <summary>True when the new points are further apart than the old ones (two fingers spreading).</summary>
+    public static bool isEnlarge(Vector2 oP1, Vector2 oP2, Vector2 nP1, Vector2 nP2) =>
+        Vector2.DistanceSquared(nP1, nP2) > Vector2.DistanceSquared(oP1, oP2);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        isPress = true;
+        Steering?.PointerDown(InputState.PointerPosition);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        isPress = false;
+        Steering?.PointerUp(InputState.PointerPosition);
+    }
+
+    /// <summary>Forgets the touch without telling the vehicle, which keeps its last velocity.</summary>
+    public void Reset() => isPress = false;
+
+    protected override void Update()
+    {
+        if (isPress)
+        {
+            Steering?.PointerPress(InputState.PointerPosition);
+        }
+    }
+}

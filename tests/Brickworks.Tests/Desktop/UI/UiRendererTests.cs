@@ -1,0 +1,168 @@
+using System.Numerics;
+using Brickworks.Desktop.UI;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.UI;
+using Brickworks.Tests.Support;
+using Raylib_cs;
+using EngineColor = Brickworks.Engine.Mathematics.Color;
+using Image = Brickworks.Engine.UI.Image;
+using Text = Brickworks.Engine.UI.Text;
+using Transform = Brickworks.Engine.Core.Transform;
+
+namespace Brickworks.Tests.Desktop.UI;
+
+[Collection("World")]
+public class UiRendererTests
+{
+    private const int Width = 320;
+    private const int Height = 240;
+
+    [DisplayFact]
+    public void ACanvasIsDrawnRightSideUpWithMasksAndText()
+    {
+        World.Create();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+
+        // Engine y is up: this square sits in the lower-left corner of the window.
+        AddImage(canvas.Transform, "LowerLeft", new Vector2(40f, 40f), new Vector2(80f, 80f), new EngineColor(0f, 0f, 1f));
+
+        // A big green square seen through a 20-pixel mask at the centre.
+        var mask = AddImage(canvas.Transform, "Mask", new Vector2(160f, 120f), new Vector2(20f, 20f), new EngineColor(0f, 0f, 0f, 0f));
+        mask.GameObject.AddComponent<Mask>();
+        AddImage(mask.Transform, "Inside", new Vector2(10f, 10f), new Vector2(100f, 100f), new EngineColor(0f, 1f, 0f));
+
+        // A sprite, half filled from the left.
+        var bar = AddImage(canvas.Transform, "Bar", new Vector2(260f, 200f), new Vector2(100f, 20f), EngineColor.White);
+        bar.Sprite = Sprite.Solid("bar", 8, 8, new EngineColor(1f, 0f, 0f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.5f;
+
+        // A sprite swept 30% clockwise from the bottom: the lower-left quarter shows, the upper right does not.
+        var timer = AddImage(canvas.Transform, "Timer", new Vector2(60f, 180f), new Vector2(80f, 80f), EngineColor.White);
+        timer.Sprite = Sprite.Solid("timer", 4, 4, new EngineColor(1f, 0.5f, 0f));
+        timer.Type = ImageType.Filled;
+        timer.FillAmount = 0.3f;
+
+        var label = new GameObject("Label", canvas.Transform);
+        var labelRect = label.AddComponent<RectTransform>();
+        labelRect.AnchorMin = labelRect.AnchorMax = Vector2.Zero;
+        labelRect.SizeDelta = new Vector2(120f, 40f);
+        labelRect.AnchoredPosition = new Vector2(240f, 40f);
+        var text = label.AddComponent<Text>();
+        text.Value = "<color=#FFFF00>HI</color> there";
+        text.FontSize = 24;
+        label.AddComponent<Outline>();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "ui test");
+        try
+        {
+            using var renderer = new UiRenderer();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(World.Current, null);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                // Screenshots are top-down: the lower-left square shows near the bottom rows.
+                Assert.Equal(255, Raylib.GetImageColor(shot, 40, Height - 40).B);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 40, 40).B);
+                Assert.Equal(255, Raylib.GetImageColor(shot, 160, 120).G);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 160, 150).G);
+                Assert.Equal(255, Raylib.GetImageColor(shot, 225, Height - 200).R);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 295, Height - 200).R);
+                Assert.Equal(128, Raylib.GetImageColor(shot, 35, Height - 155).G, 4f);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 85, Height - 200).R);
+                Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
+                Assert.Equal(TextMeasurer.Current, renderer.Fonts);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+
+            // Steady frames draw without allocating.
+            DrawFrame(renderer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                DrawFrame(renderer);
+            }
+
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            TextMeasurer.Reset();
+        }
+    }
+
+    [Fact]
+    public void AFontIsFoundFromTheFirstCandidateThatExists()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(file, FontLocator.Find(new[] { "/no/such/font.ttf", file }));
+            Assert.Null(FontLocator.Find(new[] { "/no/such/font.ttf" }));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void TheEngineNeverReferencesTheWindowLibrary()
+    {
+        var references = typeof(UiSystem).Assembly.GetReferencedAssemblies();
+        Assert.DoesNotContain(references, r => r.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static void DrawFrame(UiRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(World.Current, null);
+        Raylib.EndDrawing();
+    }
+
+    private static int CountBright(Raylib_cs.Image shot, int x, int y, int w, int h)
+    {
+        var count = 0;
+        for (var j = y; j < y + h; j++)
+        {
+            for (var i = x; i < x + w; i++)
+            {
+                var c = Raylib.GetImageColor(shot, i, j);
+                if (c.R > 128 && c.G > 128)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static Image AddImage(Transform parent, string name, Vector2 centre, Vector2 size, EngineColor color)
+    {
+        var go = new GameObject(name, parent);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = centre;
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Navigation;
+using Brickworks.Engine.Physics;
+
+namespace Brickworks.Tests.Engine.Navigation;
+
+[Collection("World")]
+public class NavigationSystemTests
+{
+    private const float Frame = 0.05f;
+    private readonly World world;
+
+    public NavigationSystemTests()
+    {
+        world = World.Create();
+        SimulationServices.AddTo(world);
+    }
+
+    [Fact]
+    public void AnAgentWalksAroundAWallToATargetBehindIt()
+    {
+        var wall = Wall(Vector3.Zero, new Vector3(1f, 2f, 10f));
+        var agent = Agent(new Vector3(-5f, 0.5f, 0f));
+        var target = new Vector3(5f, 0f, 0f);
+
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        var walked = WalkUntilArrived(agent, 10f, wall);
+
+        AssertNear(new Vector3(5f, 0.5f, 0f), agent.Transform.Position);
+        Assert.True(agent.HasArrived);
+        Assert.Equal(0f, agent.RemainingDistance, 3);
+        // Around the end of the wall and back: at least 2 × √(5² + 5²), not much more.
+        Assert.InRange(walked, 14.1f, 16.5f);
+    }
+
+    [Fact]
+    public void RemovingTheWallOpensTheStraightWay()
+    {
+        var wall = Wall(Vector3.Zero, new Vector3(1f, 2f, 40f));
+        var agent = Agent(new Vector3(-5f, 0f, 0f));
+        agent.Speed = 4f;
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Assert.True(agent.Corners.Count > 1);
+        var rebuilds = world.GetSystem<NavigationSystem>()!.Rebuilds;
+        Run(0.5f);
+
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Run(Frame * 2);
+
+        Assert.True(world.GetSystem<NavigationSystem>()!.Rebuilds > rebuilds);
+        Assert.Single(agent.Corners);
+        WalkUntilArrived(agent, 10f, null);
+        AssertNear(new Vector3(5f, 0f, 0f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void AWallThatAppearsOnTheWayIsWalkedAround()
+    {
+        var agent = Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Run(0.2f);
+
+        var wall = Wall(Vector3.Zero, new Vector3(1f, 2f, 6f));
+        WalkUntilArrived(agent, 10f, wall);
+
+        AssertNear(new Vector3(5f, 0f, 0f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void AnUnreachableTargetSendsTheAgentToTheNearestReachablePlace()
+    {
+        // A closed pen around the target.
+        Wall(new Vector3(10f, 0f, 2f), new Vector3(5f, 1f, 1f));
+        Wall(new Vector3(10f, 0f, -2f), new Vector3(5f, 1f, 1f));
+        Wall(new Vector3(8f, 0f, 0f), new Vector3(1f, 1f, 5f));
+        Wall(new Vector3(12f, 0f, 0f), new Vector3(1f, 1f, 5f));
+        var agent = Agent(Vector3.Zero);
+
+        agent.SetDestination(new Vector3(10f, 0f, 0f));
+        WalkUntilArrived(agent, 10f, null);
+
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(agent.HasArrived);
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, 6.5f, 7.5f);
+        AssertNear(agent.PathEnd, p);
+    }
+
+    [Fact]
+    public void AStoppedAgentKeepsItsPathAndResumes()
+    {
+        var agent = Agent(Vector3.Zero);
+        agent.SetDestination(new Vector3(4f, 0f, 0f));
+        agent.Stop();
+        Run(1f);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+
+        agent.Resume();
+        WalkUntilArrived(agent, 5f, null);
+        AssertNear(new Vector3(4f, 0f, 0f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void TheAgentTurnsAtItsAngularSpeedAndStopsShortByTheStoppingDistance()
+    {
+        var agent = Agent(Vector3.Zero);
+        agent.AngularSpeed = 90f;
+        agent.StoppingDistance = 1f;
+        agent.SetDestination(new Vector3(-6f, 0f, 0f));
+
+        Run(Frame);
+        Assert.Equal(90f * Frame, Mathx.Angle(Quaternion.Identity, agent.Transform.Rotation), 2);
+
+        WalkUntilArrived(agent, 5f, null);
+        Assert.Equal(-5f, agent.Transform.Position.X, 2);
+    }
+
+    private NavAgent Agent(Vector3 position)
+    {
+        var go = new GameObject("Worker");
+        go.Transform.Position = position;
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+        var agent = go.AddComponent<NavAgent>();
+        agent.Speed = 6f;
+        agent.Radius = 0.3f;
+        agent.AngularSpeed = 300f;
+        return agent;
+    }
+
+    private static GameObject Wall(Vector3 center, Vector3 size)
+    {
+        var go = new GameObject("Wall");
+        go.Transform.Position = center;
+        go.AddComponent<BoxCollider>().Size = size;
+        return go;
+    }
+
+    /// <returns>The distance walked.</returns>
+    private float WalkUntilArrived(NavAgent agent, float seconds, GameObject? wall)
+    {
+        var walked = 0f;
+        for (var t = 0f; t < seconds && !agent.HasArrived; t += Frame)
+        {
+            var before = agent.Transform.Position;
+            world.Step(Frame);
+            var after = agent.Transform.Position;
+            walked += Vector3.Distance(before, after);
+            if (wall is not null)
+            {
+                // Never through the wall: the agent's centre stays out of the box grown by most of its radius.
+                var box = wall.GetComponent<BoxCollider>()!;
+                var half = (box.Size / 2f) + new Vector3(0.15f);
+                var local = after - wall.Transform.Position;
+                Assert.False(MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z, $"agent inside the wall at {after}");
+            }
+        }
+
+        return walked;
+    }
+
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame)
+        {
+            world.Step(Frame);
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"expected {expected}, got {actual}");
+    }
+}
