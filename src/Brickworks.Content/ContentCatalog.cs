@@ -13,6 +13,7 @@ public static class ContentCatalog
     {
         RefDataTables.Register();
         UiLayouts.Register();
+        ContentResources.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
