@@ -7,6 +7,7 @@ using Brickworks.Engine.Rendering;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Building;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
 
@@ -33,6 +34,10 @@ public sealed class ParkFixtureBuilder
         BuildingParent = Child(Root.Transform, "Building");
         HeapParent = Child(Root.Transform, "Heap");
         GuideParent = Child(Root.Transform, "GuidePos");
+        var camera = new GameObject("Main Camera");
+        camera.Transform.LocalEulerAngles = CameraMgr.HomeRot;
+        camera.AddComponent<Brickworks.Engine.Rendering.Camera>();
+        camera.AddComponent<CameraMgr>();
         var env = new GameObject("Env");
         new GameObject("StillWater", env.Transform).SetActive(false);
         new GameObject("water", env.Transform).SetActive(false);

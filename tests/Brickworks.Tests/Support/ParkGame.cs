@@ -24,6 +24,11 @@ public sealed class ParkGame : IDisposable
                 EngineObject.DestroyImmediate(other.GameObject);
             }
 
+            foreach (var other in world.FindObjectsOfType<Brickworks.Game.Camera.CameraMgr>(true))
+            {
+                EngineObject.DestroyImmediate(other.GameObject);
+            }
+
             ParkFixtureBuilder.RegisterTemplates(scooping);
             builder = new ParkFixtureBuilder();
             author(builder);

@@ -166,4 +166,31 @@ public class BaseBuildingTests
         Assert.Equal(EnumBuildState.Building, park.Scene.buildingList[0].BuildState);
         park.StepSeconds(0.2f);
     }
+
+    [Fact]
+    public void ANextPartOffScreenStopsThePaymentAndPointsTheMarkersAtItUntilItIsInView()
+    {
+        using var park = new ParkGame(p =>
+        {
+            var tower = p.AddBuilding<WorkBuilding>("Tower", 1, HouseAt, 2, 3);
+            tower.NeedBuildPosTip = true;
+            var template = Brickworks.Engine.Resources.ResourceRegistry.Load<Brickworks.Engine.Core.GameObject>("Prefab/HouseDivisible/Tower")!;
+            template.Transform.GetChild(0).LocalPosition = new Vector3(0f, 0f, 300f);
+        });
+        var tower = park.Scene.buildingList[0];
+        DataMgr.Instance.Brick = 50;
+        park.MoveCar(HouseAt, 1);
+        park.StepSeconds(2f);
+        Assert.Equal(0, tower.BuyCost);
+        Assert.Equal(50, DataMgr.Instance.Brick);
+        Assert.True(park.Scene.IsShowHousePartPosTip);
+        Assert.True(park.Car.IsShowHousePartPosTip);
+        Assert.Equal(tower.PartList[0].Transform.Position + new Vector3(0f, 0.2f, 0f), park.Scene.HousePosTip!.Transform.Position);
+
+        tower.PartList[0].Transform.LocalPosition = Vector3.Zero;
+        park.StepSeconds(0.15f);
+        Assert.True(tower.BuyCost >= 1);
+        Assert.False(park.Scene.IsShowHousePartPosTip);
+        Assert.False(park.Car.IsShowHousePartPosTip);
+    }
 }
