@@ -193,4 +193,17 @@ public class BaseBuildingTests
         Assert.False(park.Scene.IsShowHousePartPosTip);
         Assert.False(park.Car.IsShowHousePartPosTip);
     }
+
+    [Fact]
+    public void AStoredStateOutOfRangeIsIgnoredWithAWarningAndANegativePaidCountReadsAsZero()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("BuildState_1", 5);
+        store.SetInt("UnlockProgressKey_1", -3);
+        using var park = new ParkGame(p => p.AddBuilding<WorkBuilding>("Shed", 1, HouseAt, 5, 4), store);
+        var shed = park.Scene.buildingList[0];
+        Assert.Equal(EnumBuildState.Building, shed.BuildState);
+        Assert.Equal(0, shed.BuyCost);
+        Assert.Contains(park.Game.LogSink.Warnings, w => w.Contains("stored state 5", StringComparison.Ordinal));
+    }
 }

@@ -4,6 +4,7 @@ using Brickworks.Engine.Storage;
 using Brickworks.Game.Building;
 using Brickworks.Game.Save;
 using Brickworks.Game.Scene;
+using Brickworks.Game.Vehicle;
 using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Game.Scene;
@@ -110,5 +111,59 @@ public class SceneMgrTests
         });
         Assert.Null(park.Park.Root.Transform.Find(SceneMgr.HexagonalParentPath));
         Assert.Equal(1, park.Scene.heapList[0].Id);
+    }
+
+    [Theory]
+    [InlineData(4, 8000, 8000, false)]
+    [InlineData(8, 4000, 8000, true)]
+    [InlineData(8, 8000, 8000, true)]
+    public void OnlyTheSimpleWaterShowsOnTheWeakestDevices(int processors, int graphicsMemory, int systemMemory, bool detailed)
+    {
+        using var park = new ParkGame(
+            _ =>
+            {
+                Brickworks.Game.Core.DeviceInfo.GraphicsDeviceVendorId = 0;
+                Brickworks.Game.Core.DeviceInfo.ProcessorCount = processors;
+                Brickworks.Game.Core.DeviceInfo.GraphicsMemorySize = graphicsMemory;
+                Brickworks.Game.Core.DeviceInfo.SystemMemorySize = systemMemory;
+            });
+        var env = park.Game.World.Find("Env")!.Transform;
+        Assert.Equal(detailed, env.Find("StillWater")!.GameObject.ActiveSelf);
+        Assert.Equal(!detailed, env.Find("water")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheParksTicksAllocateNothingInSteadyPlay()
+    {
+        using var park = new ParkGame(p =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                p.AddFloor("Road" + i, new Vector3(20f * (i + 1), 0f, 0f));
+                p.AddHeap(new Vector3(0f, 0f, 5f + (20f * i)), 50);
+                p.AddDress("Lamp" + i, new Vector3(-5f, 0f, 20f * i));
+            }
+
+            p.AddBuilding<WorkBuilding>("Shed", 1, new Vector3(-20f, 0f, 0f), 5, 4);
+        });
+        park.StepSeconds(1f);
+        var car = park.Car;
+        car.PointerDown(new Vector2(10f, 10f));
+        for (var i = 0; i < 10; i++)
+        {
+            car.PointerPress(new Vector2(10f, 100f));
+            park.Scene.Tick();
+            GameMgr.Instance.Tick();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            car.PointerPress(new Vector2(10f + (i % 7), 100f));
+            park.Scene.Tick();
+            GameMgr.Instance.Tick();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
