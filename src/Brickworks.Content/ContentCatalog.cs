@@ -1,6 +1,7 @@
 using Brickworks.Content.Scenes;
 using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
+using Brickworks.Content.UI;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -11,6 +12,8 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RefDataTables.Register();
+        UiLayouts.Register();
+        ContentResources.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }

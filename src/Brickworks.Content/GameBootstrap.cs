@@ -1,14 +1,10 @@
 using Brickworks.Content.Scenes;
-using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
-using Brickworks.Engine.Effects;
 using Brickworks.Engine.Input;
-using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.Storage;
-using Brickworks.Engine.Tweening;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
 
@@ -40,12 +36,9 @@ public static class GameBootstrap
     public static void AddEngineServices(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.AddSystem(new PhysicsSystem());
-        world.AddSystem(new NavigationSystem());
-        world.AddSystem(new UiSystem());
-        world.AddSystem(new TweenSystem());
-        world.AddSystem(new AnimatorSystem());
-        world.AddSystem(new EffectSystem());
+        // Pointer routing runs before the simulation services so a tap acts in the frame it lands.
+        UiSystem.For(world);
+        SimulationServices.AddTo(world);
     }
 
     /// <summary>Forgets every static of a previous run (singletons, caches, resources, clock, input).</summary>

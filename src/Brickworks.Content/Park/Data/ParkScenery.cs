@@ -1,0 +1,16 @@
+namespace Brickworks.Content.Park.Data;
+
+/// <summary>A prop that is simply there: trees and rocks outside the hedge, benches that come with the start.</summary>
+public sealed class ParkScenery
+{
+    public string Kind { get; init; } = "tree";
+
+    public float[] Position { get; init; } = [0f, 0f];
+
+    public float Yaw { get; init; }
+
+    public float Scale { get; init; } = 1f;
+
+    /// <summary>Blocks the vehicle.</summary>
+    public bool Solid { get; init; }
+}
