@@ -74,6 +74,7 @@ public class BaseBuildingTests
         Assert.Equal(20, LocalDataBuffer.GetInt("UnlockProgressKey_1", -1));
         Assert.Equal(2, LocalDataBuffer.GetInt("BuildState_1", -1));
         Assert.Equal((1, 1), (unlocks, over));
+        Assert.Equal(4, park.Game.World.FindObjectsOfType<Brickworks.Engine.Effects.ParticleEffect>().Count(e => e.GameObject.Name == "BuildHousePart(Clone)"));
         Assert.Null(shed.ModelDivisible);
         Assert.True(shed.ModelComplete!.ActiveSelf);
         Assert.False(shed.BuildSlide!.ActiveSelf);
