@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickworks.Engine.Storage;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
@@ -61,8 +62,10 @@ public class GameMgrTests
         using (var park = new ParkGame(p => p.AddGuidePoints(Guides), store))
         {
             park.StepSeconds(0.3f);
-            GameMgr.Instance.ShowGuide(true, 2, false);
+            Assert.True(CameraMgr.Instance.startFollow);
+            GameMgr.Instance.ShowGuide(true, 2, true);
             Assert.Equal(2, GameMgr.Instance.LastGuideIndex);
+            Assert.False(CameraMgr.Instance.startFollow);
             Assert.Equal(Guides[2], GameMgr.Instance.Guide!.Transform.Position);
             GameMgr.Instance.ShowGuide(true, 1, false);
             GameMgr.Instance.ShowGuide(true, 3, false);
