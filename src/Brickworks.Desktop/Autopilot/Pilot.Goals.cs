@@ -46,7 +46,7 @@ internal sealed partial class Pilot
         }
 
         var pos = car.Transform.Position;
-        if (goalKind != GoalKind.None && goalSite is not null && Arrived(pos))
+        if (goalKind != GoalKind.None && goalSite is not null && (Arrived(pos) || SiteHoldsCar()))
         {
             // Standing at the goal: stay while it keeps taking pay (or the bucket keeps filling).
             var mark = ProgressMark(data);
@@ -352,6 +352,14 @@ internal sealed partial class Pilot
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,
         _ => 0,
+    };
+
+    private bool SiteHoldsCar() => goalSite switch
+    {
+        Floor f => f.IsCarNear,
+        BaseBuilding b => b.IsPlayerEnter,
+        BaseDressObj d => d.IsPlayerEnter,
+        _ => false,
     };
 
     private bool GoalStillWorthIt()

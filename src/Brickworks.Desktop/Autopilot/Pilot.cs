@@ -160,6 +160,15 @@ internal sealed partial class Pilot
             Plan(world, pos);
         }
 
+        if (SiteHoldsCar())
+        {
+            // The site has noticed the vehicle (its bubble shows): stand still and let it take the pay.
+            Release();
+            stuckTimer = 0f;
+            lastPos = pos;
+            return;
+        }
+
         var target = CurrentCorner(pos);
         var flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
         var distance = flat.Length();
@@ -232,9 +241,15 @@ internal sealed partial class Pilot
         corners.Clear();
         nextCorner = 0;
         var nav = world.GetSystem<NavigationSystem>();
-        if (nav is null || nav.FindPath(pos, goalPoint, CarRadius, corners) == NavPathStatus.Invalid || corners.Count == 0)
+        var status = nav?.FindPath(pos, goalPoint, CarRadius, corners) ?? NavPathStatus.Invalid;
+        if (status == NavPathStatus.Invalid || corners.Count == 0)
         {
             corners.Clear();
+            corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
+        }
+        else if (status == NavPathStatus.Partial)
+        {
+            // The grid keeps a margin from borders; the last stretch presses up to the site's edge.
             corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
         }
     }
