@@ -1,6 +1,7 @@
 using Brickworks.Content.Scenes;
 using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
+using Brickworks.Content.UI;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -12,6 +13,7 @@ public static class ContentCatalog
     {
         RefDataTables.Register();
         ContentResources.Register();
+        UiLayouts.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }

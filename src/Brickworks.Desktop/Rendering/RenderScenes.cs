@@ -69,6 +69,22 @@ public static class RenderScenes
         AddShape("RedCone", Mesh.Cone, red, new Vector3(1.5f, 0.75f, -3f), new Vector3(1.2f, 1.5f, 1.2f));
         AddShape("Preview", Mesh.Cube, preview, new Vector3(-3f, 1f, -5.5f), new Vector3(1.2f, 2f, 1.2f));
         AddShape("Glow", Mesh.Sphere, glow, new Vector3(5f, 0.4f, 3.5f), new Vector3(0.6f, 0.6f, 0.6f));
+        var checker = new Texture("Checker", 8, 8) { Smooth = false };
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+            {
+                checker.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.White : new Color(0.3f, 0.3f, 0.35f));
+            }
+        }
+
+        checker.Apply();
+        AddShape("Crate", Mesh.Cube, new Material("Crate", Color.White) { Texture = checker }, new Vector3(-5.5f, 0.5f, -2f), Vector3.One);
+        var painted = new MeshBuilder { Color = new Color(0.95f, 0.55f, 0.75f) };
+        painted.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.6f, 0.8f));
+        painted.Color = new Color(0.55f, 0.85f, 0.95f);
+        painted.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.4f, 0.6f));
+        AddShape("Painted", painted.ToMesh("Painted"), white, new Vector3(3.5f, 0f, -2.5f), Vector3.One, new Vector3(0f, -30f, 0f));
         for (var layer = 0; layer < 4; layer++)
         {
             for (var i = 0; i < 3; i++)

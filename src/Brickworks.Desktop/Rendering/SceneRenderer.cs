@@ -254,14 +254,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The program for a draw, compiled on first use, with this frame's shared uniforms set.</summary>
-    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat)
+    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors)
     {
         var variant = new ShaderVariant(
             instanced,
             material.Shading,
             frameShadows && receiveShadows && material.Shading != ShadingKind.Unlit,
             flat && material.Shading == ShadingKind.Lit,
-            RenderSettings.Fog);
+            RenderSettings.Fog,
+            material.Texture is not null,
+            vertexColors);
         if (!programs.TryGetValue(variant, out var program))
         {
             var defines = ShaderSources.Defines(variant);
@@ -325,9 +327,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private SceneShader ApplyMaterial(bool instanced, EngineMaterial material, bool receiveShadows, bool flatShading)
+    private SceneShader ApplyMaterial(bool instanced, EngineMesh mesh, EngineMaterial material, bool receiveShadows)
     {
-        var s = Use(instanced, material, receiveShadows, flatShading);
+        var s = Use(instanced, material, receiveShadows, mesh.FlatShading, mesh.Colors is not null);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)
@@ -359,7 +361,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            var program = ApplyMaterial(true, batch.Material!, batch.ReceiveShadows, batch.Mesh.FlatShading);
+            var program = ApplyMaterial(true, batch.Mesh, batch.Material!, batch.ReceiveShadows);
             Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
             calls++;
         }
@@ -382,7 +384,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref var item = ref transparentItems[i];
             var part = cache.Get(item.Mesh).Parts[item.Part];
-            var program = ApplyMaterial(false, item.Material, item.ReceiveShadows, item.Mesh.FlatShading);
+            var program = ApplyMaterial(false, item.Mesh, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
         }
 

@@ -24,10 +24,17 @@ internal static class ShaderSources
         uniform float normalOffset;
         uniform float time;
 
+        // Every output costs a software rasteriser work per triangle: only what the variant reads.
         out vec3 fragPos;
+        #ifndef FLAT
         out vec3 fragNormal;
+        #endif
+        #ifdef VERTEX_COLORS
         out vec4 fragColor;
+        #endif
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         #ifdef SHADOWS
         out vec4 fragShadow;
         #endif
@@ -48,9 +55,15 @@ internal static class ShaderSources
             world.y += 0.04 * sin(world.x * 0.9 + time * 1.7) * sin(world.z * 0.7 - time * 1.3);
         #endif
             fragPos = world.xyz;
+        #ifndef FLAT
             fragNormal = n;
+        #endif
+        #ifdef VERTEX_COLORS
             fragColor = vertexColor;
+        #endif
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
         #ifdef SHADOWS
             fragShadow = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
         #endif
@@ -68,9 +81,15 @@ internal static class ShaderSources
     /// </summary>
     public const string SceneFragment = """
         in vec3 fragPos;
+        #ifndef FLAT
         in vec3 fragNormal;
+        #endif
+        #ifdef VERTEX_COLORS
         in vec4 fragColor;
+        #endif
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         #ifdef SHADOWS
         in vec4 fragShadow;
         uniform sampler2D shadowMap;
@@ -110,7 +129,13 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef VERTEX_COLORS
+            base *= fragColor;
+        #endif
             float alpha = base.a;
         #ifdef UNLIT
             vec3 color = base.rgb + emission;
@@ -197,6 +222,16 @@ internal static class ShaderSources
         if (v.Fog)
         {
             text += "#define FOG\n";
+        }
+
+        if (v.Textured)
+        {
+            text += "#define TEXTURED\n";
+        }
+
+        if (v.VertexColors)
+        {
+            text += "#define VERTEX_COLORS\n";
         }
 
         text += v.Kind switch

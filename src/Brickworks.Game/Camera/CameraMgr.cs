@@ -97,7 +97,8 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
     public void Init()
     {
         MainCamera = GetComponent<Brickworks.Engine.Rendering.Camera>();
-        heightRatio = new LocalBindFloatValue(HeightRatioKey, 0f);
+        // The key may be bound once per run, so a second Init keeps the first value.
+        heightRatio ??= new LocalBindFloatValue(HeightRatioKey, 0f);
         curRatio = heightRatio.Value;
         CanEnterMap = true;
     }
@@ -157,7 +158,11 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
         {
             Follow(GameTime.FixedDeltaTime);
         }
+    }
 
+    // Keys are read per frame, not per physics step: a frame without a step would lose the press.
+    protected override void Update()
+    {
         if (InputState.GetKeyDown(Key.H))
         {
             WatchMap();

@@ -30,6 +30,10 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     [NonSerialized]
     private IVehicleSteering? steering;
 
+    // The touch already ended when the area went away; its late up is not a second lift.
+    [NonSerialized]
+    private bool touchCut;
+
     /// <summary>The vehicle being steered; found in the scene when not set.</summary>
     public IVehicleSteering? Steering
     {
@@ -51,18 +55,36 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        touchCut = false;
         isPress = true;
         Steering?.PointerDown(InputState.PointerPosition);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (touchCut)
+        {
+            touchCut = false;
+            return;
+        }
+
         isPress = false;
         Steering?.PointerUp(InputState.PointerPosition);
     }
 
     /// <summary>Forgets the touch without telling the vehicle, which keeps its last velocity.</summary>
     public void Reset() => isPress = false;
+
+    // A touch cut off by the area going away ends like a lifted finger, so the vehicle does not drive on alone.
+    protected override void OnDisable()
+    {
+        if (isPress)
+        {
+            isPress = false;
+            touchCut = true;
+            Steering?.PointerUp(InputState.PointerPosition);
+        }
+    }
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Tweening;
+using Brickworks.Engine.UI;
 
 namespace Brickworks.Game.UI;
 
@@ -15,11 +16,6 @@ public abstract partial class BaseWindow
     [NonSerialized]
     private Action? closeDone;
 
-    [NonSerialized]
-    private Func<float>? getAlpha;
-
-    [NonSerialized]
-    private Action<float>? setAlpha;
 
     /// <summary>Starts the open animation of <see cref="WindowInfo.animType"/>; window animations ignore the time scale.</summary>
     public void PlayOpenAnim()
@@ -120,12 +116,7 @@ public abstract partial class BaseWindow
         return tween.SetUpdate(true).SetLink(GameObject).OnComplete(closeDone);
     }
 
-    private Tween Fade(float end, float time)
-    {
-        getAlpha ??= () => canvasGroup?.Alpha ?? 1f;
-        setAlpha ??= SetAlpha;
-        return Tweens.To(getAlpha, setAlpha, end, time).SetUpdate(true).SetLink(GameObject);
-    }
+    private Tween Fade(float end, float time) => canvasGroup is null ? default : canvasGroup.TweenFade(end, time).SetUpdate(true);
 
     private void SetAlpha(float alpha)
     {

@@ -112,6 +112,9 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         if (window is null)
         {
             Log.Error("预制上没有挂对应的脚本:" + winName);
+
+            // Nothing can open it, so do not leave a copy behind on every request.
+            EngineObject.Destroy(go);
             return null;
         }
 

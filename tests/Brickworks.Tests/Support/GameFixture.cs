@@ -15,7 +15,8 @@ public sealed class GameFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public GameFixture(MemoryPreferenceStore? store = null, DateTime? now = null, int seed = 1)
+    /// <param name="beforeStart">Runs after the boot and before the first frame: content a test adds to the scene.</param>
+    public GameFixture(MemoryPreferenceStore? store = null, DateTime? now = null, int seed = 1, Action<World>? beforeStart = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local));
@@ -23,6 +24,7 @@ public sealed class GameFixture : IDisposable
         Log.AddSink(LogSink);
         DataPath = Directory.CreateTempSubdirectory("bw-game").FullName;
         World = GameBootstrap.Boot(Store, Clock, seed, DataPath);
+        beforeStart?.Invoke(World);
     }
 
     public MemoryPreferenceStore Store { get; }

@@ -17,6 +17,7 @@ public sealed class SceneRendererTests
     public void The_showcase_scene_renders_a_picture_that_is_not_blank()
     {
         var path = Path.Combine(Path.GetTempPath(), $"brickworks-render-{Guid.NewGuid():N}.png");
+        var afterLoop = Path.ChangeExtension(path, ".last.png");
         using (var window = DesktopWindow.Open(new WindowOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0 }))
         {
             var world = World.Create();
@@ -48,9 +49,18 @@ public sealed class SceneRendererTests
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(renderer.LastFrame.Renderers > 10);
             Assert.True(renderer.LastFrame.Transparent >= 2);
+
+            // The host saves at quit, after its last frame has been presented.
+            window.RetainLastFrame = true;
+            window.BeginFrame();
+            renderer.Render();
+            window.EndFrame();
+            Assert.True(window.SaveScreenshot(afterLoop));
             world.Shutdown();
         }
 
+        Assert.True(new FileInfo(afterLoop).Length > 1000);
+        File.Delete(afterLoop);
         var image = Raylib.LoadImage(path);
         try
         {
@@ -86,6 +96,7 @@ public sealed class SceneRendererTests
         var frames = int.TryParse(setting, out var n) && n > 1 ? n : 120;
         var result = RenderBenchmark.Run(frames);
         output.WriteLine(result.ToString());
+        output.WriteLine(RenderBenchmark.Run(frames, moving: true).ToString());
         using (var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false }))
         {
             output.WriteLine(RenderBenchmark.Run(window, frames, shadows: false).ToString());
