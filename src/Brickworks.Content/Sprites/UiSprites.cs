@@ -230,8 +230,8 @@ public static class UiSprites
         p.RoundRect(10, 52, 70, 50, 10, BrickDark).RoundRect(13, 52, 64, 44, 8, Hex("#F58A5C"), Brick);
         p.RoundRect(46, 30, 70, 50, 10, BrickDark).RoundRect(49, 30, 64, 44, 8, Hex("#F58A5C"), Brick);
         p.Circle(92, 92, 26, GreenDark).Circle(92, 90, 22, Green);
-        p.Stroke(6, White, V(82, 80), V(100, 100));
-        p.Stroke(6, White, V(100, 80), V(82, 100));
+        p.Stroke(7, White, V(92, 78), V(92, 102));
+        p.Stroke(7, White, V(80, 90), V(104, 90));
         return p.ToSprite("icon_x2");
     }
 

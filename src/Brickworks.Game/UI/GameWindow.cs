@@ -160,7 +160,14 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
     /// <summary>Sends the coin bag across the screen when an ad could be watched for it.</summary>
     public void ShowFly()
     {
-        if (!AdMediator.Instance.IsReadyReward() || btnFly is null || flyPos.Count == 0)
+        if (!AdMediator.Instance.IsReadyReward() || btnFly is null)
+        {
+            return;
+        }
+
+        // Read again: the HUD opens before its first layout pass, and the window may have been resized since.
+        ReadFlyPos();
+        if (flyPos.Count == 0)
         {
             return;
         }
@@ -240,7 +247,9 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
         SetCount(txtCoin, data.Coin);
     }
 
-    protected override void OnOpen()
+    protected override void OnOpen() => ReadFlyPos();
+
+    private void ReadFlyPos()
     {
         flyPos.Clear();
         var path = Transform.Find("FlyPos");
