@@ -54,6 +54,9 @@ internal sealed partial class Pilot
     private int clickPhase;
     private Vector2 clickPoint;
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BRICKWORKS_PILOT_TRACE") == "1";
+    private float traceTimer;
+
     /// <summary>Seconds of game time the pilot has played.</summary>
     public float PlayedSeconds { get; private set; }
 
@@ -93,6 +96,12 @@ internal sealed partial class Pilot
         }
 
         Steer(world, car, dt);
+        if (Trace && (traceTimer -= dt) <= 0f)
+        {
+            traceTimer = 5f;
+            Engine.Logging.Log.Message(FormattableString.Invariant(
+                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
+        }
     }
 
     /// <summary>An ad on screen: wait for its reward, then press its close button.</summary>
