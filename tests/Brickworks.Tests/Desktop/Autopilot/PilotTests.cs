@@ -49,4 +49,34 @@ public class PilotTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(EnumBuildState.BuildOver, house!.BuildState);
         Assert.Empty(park.ParkErrors);
     }
+
+    [Fact]
+    public void WithoutCoinsThePilotTradesBricksAtTheExchangeToOpenAFloor()
+    {
+        Floor? plot = null;
+        using var park = new ParkGame(p =>
+        {
+            var start = p.AddFloor("Start", Vector3.Zero, defaultUnlock: true);
+            plot = p.AddFloor("Plot", new Vector3(0f, 0f, 14f), coins: 15, bricks: 10);
+            p.AddBuilding<CoinBuild>("Exchange", 0, new Vector3(-10f, 0f, 0f), 1, 0, start);
+            p.AddHeap(new Vector3(8f, 0f, -2f), 80, start);
+            p.AddGuidePoints(new Vector3(8f, 0f, -2f), new Vector3(0f, 0f, 14f), new Vector3(-10f, 0f, 0f));
+        });
+        var pilot = new Pilot();
+        var traded = false;
+        for (var i = 0; i < 60 * 300 && plot!.FloorState != EnumFloorState.Unlock; i++)
+        {
+            Brickworks.Engine.Input.InputState.BeginFrame();
+            pilot.Feed(park.Game.World, GameFixture.FrameSeconds);
+            park.Game.World.Step(GameFixture.FrameSeconds);
+            traded |= pilot.CurrentGoal == GoalKind.Exchange && DataMgr.Instance.Coin > 0;
+            if (i % 60 == 0)
+            {
+                park.Car.StartCollect();
+            }
+        }
+
+        Assert.True(traded);
+        Assert.Equal(EnumFloorState.Unlock, plot!.FloorState);
+    }
 }
