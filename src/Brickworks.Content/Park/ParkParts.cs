@@ -70,6 +70,15 @@ public static class ParkParts
         }
     }
 
+    /// <summary>A piece of scenery that shows once <paramref name="needs"/> are all unlocked.</summary>
+    public static void AttachSceneryGroup(GameObject go, List<string> needs, BuiltPark park)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(needs);
+        ArgumentNullException.ThrowIfNull(park);
+        Floors(needs, park, go.AddComponent<UnlockActive>().NeedUnlockList);
+    }
+
     /// <summary>
     /// The building class a park file's kind names; a kind the game does not have (yet) is built as a
     /// plain <see cref="WorkBuilding"/>, with a warning naming the building.

@@ -22,6 +22,8 @@ public sealed class ParkSceneTests
         Assert.Equal(4, scene.heapList.Count);
         Assert.Equal(13, scene.dressList.Count);
         Assert.Equal(3, scene.tranGuide.Count);
+        Assert.Equal(5, scene.unlockActiveList.Count);
+        Assert.All(scene.unlockActiveList, g => Assert.False(g.GameObject.ActiveSelf));
         Assert.Equal(2, scene.floorList.Count(f => f.FloorState == EnumFloorState.Unlock));
         var first = scene.buildingList.Single(b => b.BuildIndex == 0);
         Assert.Equal(EnumBuildState.BuildOver, first.BuildState);
