@@ -36,7 +36,7 @@ public static partial class ParkBuilder
         Volume(trigger, new Vector3(fp.X + (2f * BuildingReach), 2f, fp.Y + (2f * BuildingReach)), trigger: true);
         var tip = ModelKit.Group(go.Transform, "Tip");
         var reach = MathF.Max(fp.X, fp.Y) + 2.4f;
-        ModelKit.GroundMark(tip.Transform, "Ring", Shapes.Ring, Palette.MarkerWarm, Vector3.Zero, new Vector2(reach, reach));
+        ModelKit.GroundMark(tip.Transform, "Ring", Shapes.ThinRing, Palette.MarkerWarm, Vector3.Zero, new Vector2(reach, reach));
         for (var i = 0; i < 4; i++)
         {
             var corner = new Vector3((i % 2 == 0 ? -1f : 1f) * ((fp.X * 0.5f) + 0.9f), 0f, (i < 2 ? -1f : 1f) * ((fp.Y * 0.5f) + 0.9f));
