@@ -114,6 +114,8 @@ public class BuildingModelsTests
             Assert.Contains(file.Buildings, b => b.Kind == kind);
         }
 
+        // Factory houses store their bricks by rank alone, so a second factory would claim the same keys.
+        Assert.Single(file.Buildings, b => b.Kind == "FactoryBuilding");
         var root = new GameObject("Park");
         var park = ParkBuilder.Build(root.Transform, file);
         var bridge = park.Buildings[file.Buildings.First(b => b.Kind == "Brige").Name];

@@ -40,16 +40,19 @@ public class FactoryHouseTests
         }
     }
 
-    [Fact]
-    public void AtLevelZeroTheFirstHouseMakesOneBrickAfterEachFullSecondAndTheClosedHousesNothing()
+    [Theory]
+    [InlineData(0, 60, 0)]
+    [InlineData(0, 61, 1)]
+    [InlineData(0, 210, 3)]
+    [InlineData(6, 126, 4)]
+    [InlineData(20, 60, 4)]
+    public void HousesMakeABrickAtTheFirstFrameAfterEachPeriodAndClosedHousesMakeNothing(int speed, int frames, int made)
     {
-        using var park = FinishedFactory();
+        using var park = FinishedFactory(Levels(0, speed));
         var houses = Factory(park).HouseList;
-        park.Step(60);
-        Assert.Equal(0, houses[0].CreateFood!.Value);
-        park.StepSeconds(2.5f);
-        Assert.Equal(3, houses[0].CreateFood!.Value);
-        Assert.Equal(3, LocalDataBufferValue("FoodCreateKey0"));
+        park.Step(frames);
+        Assert.Equal(made, houses[0].CreateFood!.Value);
+        Assert.Equal(made > 0 ? made : -1, LocalDataBufferValue("FoodCreateKey0"));
         Assert.Equal(0, houses[1].CreateFood!.Value);
         Assert.Equal(0, houses[2].CreateFood!.Value);
     }
