@@ -14,6 +14,7 @@ public static class ContentCatalog
     {
         RefDataTables.Register();
         UiLayouts.Register();
+        ContentResources.Register();
         WindowContent.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);

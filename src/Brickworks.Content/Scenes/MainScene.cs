@@ -1,3 +1,4 @@
+using Brickworks.Content.Park;
 using Brickworks.Content.UI;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Mathematics;
@@ -27,5 +28,6 @@ public static class MainScene
         camera.AddComponent<CameraMgr>();
 
         UiRoot.Build();
+        ParkScene.Create();
     }
 }

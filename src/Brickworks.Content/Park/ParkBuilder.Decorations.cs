@@ -1,0 +1,50 @@
+using System.Numerics;
+using Brickworks.Content.Models;
+using Brickworks.Content.Park.Data;
+using Brickworks.Content.Templates;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
+
+namespace Brickworks.Content.Park;
+
+public static partial class ParkBuilder
+{
+    public const string DressTag = "Dress";
+
+    /// <summary>
+    /// A decoration: "Model" whose first child draws the prop (one renderer, one material per slot) and
+    /// carries its solid collider; "Tip", the marker of marker-style previews (a ring and a hovering
+    /// coin); "Trigger", the "Dress" volume the vehicle pays through.
+    /// </summary>
+    private static GameObject BuildDecoration(Transform parent, ParkDecoration spec, BuiltPark park)
+    {
+        var go = ModelKit.Group(parent, spec.Name, Ground(spec.Position), new Vector3(0f, spec.Yaw, 0f));
+        var prop = Props.Get(spec.Kind)!;
+        var model = ModelKit.Group(go.Transform, "Model");
+        var mesh = ModelKit.Part(model.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
+        var bounds = prop.Mesh.Bounds;
+        var solid = mesh.GameObject.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(MathF.Max(0.4f, bounds.Size.X), bounds.Size.Y, MathF.Max(0.4f, bounds.Size.Z));
+        solid.Center = bounds.Center;
+
+        GameObject? tip = null;
+        if (spec.Preview == "marker")
+        {
+            tip = ModelKit.Group(go.Transform, "Tip");
+            var reach = MathF.Max(bounds.Size.X, bounds.Size.Z) + 1.2f;
+            ModelKit.GroundMark(tip.Transform, "Ring", Shapes.Ring, Palette.Marker, Vector3.Zero, new Vector2(reach, reach));
+            var coin = ModelKit.Group(tip.Transform, "Coin", new Vector3(0f, 1.8f, 0f));
+            ModelKit.Part(coin.Transform, "Face", Shapes.Cylinder, Palette.Gold, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), new Vector3(90f, -30f, 0f)).CastShadows = false;
+            HoverBob.Attach(coin, 0.2f, 1.4f);
+        }
+
+        var trigger = ModelKit.Group(go.Transform, "Trigger");
+        trigger.Tag = DressTag;
+        var volume = trigger.AddComponent<SphereCollider>();
+        volume.Radius = (MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f) + 1.2f;
+        volume.IsTrigger = true;
+
+        ParkParts.AttachDecoration(go, spec, park, tip);
+        return go;
+    }
+}
