@@ -77,7 +77,7 @@ public class WindowContentTests
             Assert.Equal(name, sprite?.Name);
         }
 
-        foreach (var (icon, _, _) in UiSprites.SkinColours)
+        foreach (var icon in UiSprites.SkinIconNames)
         {
             Assert.Equal(icon, ResourceRegistry.Load<Sprite>(UiSprites.SkinPack + icon)?.Name);
         }
