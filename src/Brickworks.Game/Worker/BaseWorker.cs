@@ -156,7 +156,7 @@ public class BaseWorker : Behaviour, IBrickCollector
             }
 
             var t = popup.Transform;
-            t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(CarFlight.For(popup, false));
+            t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
         }
 
         if (CollectCount is not null)
@@ -188,7 +188,7 @@ public class BaseWorker : Behaviour, IBrickCollector
         var coin = ObjectPool.Instance.Get(string.Empty, "Coin", start, SiteUi.CameraRotation);
         if (coin is not null)
         {
-            coin.Transform.TweenMove(new Vector3(start.X, 7f, start.Z), 0.5f).OnComplete(CarFlight.For(coin, false));
+            coin.Transform.TweenMove(new Vector3(start.X, 7f, start.Z), 0.5f).OnComplete(FlightEnd.For(coin, false));
         }
     }
 

@@ -172,7 +172,7 @@ public class BuildWorker : BaseWorker
         Tweens.Sequence()
             .Append(t.TweenMove(start + new Vector3(0f, 2f, 0f), 0.1f))
             .Append(t.TweenMove(pos, 0.1f))
-            .OnComplete(CarFlight.For(go, false));
+            .OnComplete(FlightEnd.For(go, false));
     }
 
     /// <summary>The worker touched a site's volume: start paying in when it is the site it serves and it carries bricks.</summary>
