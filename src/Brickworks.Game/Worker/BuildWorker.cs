@@ -141,7 +141,9 @@ public class BuildWorker : BaseWorker
     public override void CollectOver(int count)
     {
         base.CollectOver(count);
-        if (Load >= MaxCollect)
+
+        // Only while collecting: a brick still in flight must not send a building worker back to the heap.
+        if (Load >= MaxCollect && State == EnumWorkerState.Collect)
         {
             ChangeState(EnumWorkerState.Run);
         }
@@ -284,6 +286,18 @@ public class BuildWorker : BaseWorker
 
     private void CheckArrival()
     {
+        if (toCollect && targetCollect.Count == 0)
+        {
+            // No heap had been used when it set out: look again now and then instead of waiting for good.
+            if (timer >= IdleLookSeconds)
+            {
+                timer = 0f;
+                RunToCollect();
+            }
+
+            return;
+        }
+
         var target = toCollect ? collectPos : soldPos;
         var near = Vector3.DistanceSquared(Transform.Position, target) < ArriveSqr;
 

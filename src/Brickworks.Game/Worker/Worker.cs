@@ -83,7 +83,9 @@ public class Worker : BaseWorker
     public override void CollectOver(int count)
     {
         base.CollectOver(count);
-        if (Load >= MaxCollect)
+
+        // Only while collecting: a late brick must not turn a selling worker round.
+        if (Load >= MaxCollect && State == EnumWorkerState.Collect)
         {
             ChangeState(EnumWorkerState.Run);
         }
