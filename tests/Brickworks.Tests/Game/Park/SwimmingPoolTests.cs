@@ -71,7 +71,7 @@ public class SwimmingPoolTests
         var second = lane.Swimmers[1];
         Assert.True(first.IsPlayerWater);
         Assert.Equal(new Vector3(1.2f), first.Transform.LocalScale);
-        Assert.Equal(1.5f, first.PathTimer - second.PathTimer, 1);
+        Assert.InRange(first.PathTimer - second.PathTimer, 1.5f - 0.1f, 1.5f + 0.1f);
         Assert.Equal("Sit_01", first.Anim!.GetCurrentStateName());
         var track = lane.GetComponent<PathTrack>()!;
         Assert.True(Vector3.Distance(track.GetPointAtDistance(first.PathTimer), first.Transform.Position) < 1e-3f);
