@@ -7,7 +7,6 @@ using Brickworks.Engine.Mathematics;
 using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.Rendering;
-using Brickworks.Game.Scene;
 
 namespace Brickworks.Content.Workers;
 
@@ -136,7 +135,6 @@ public static class WorkerTemplates
             var brick = ModelKit.Group(parent, "Brick" + i, new Vector3(x, layer * 0.17f, z), new Vector3(0f, layer % 2 == 0 ? 0f : 90f, 0f));
             brick.Transform.LocalScale = new Vector3(0.3f);
             BrickParts.Dress(brick, 1 + (i % 3));
-            brick.AddComponent<Brick>().Index = 1 + (i % 3);
         }
     }
 
