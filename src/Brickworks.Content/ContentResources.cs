@@ -44,6 +44,8 @@ public static class ContentResources
         Template(EffectTemplates.Folder + "/BuildFloorOver", EffectTemplates.BuildFloorOver);
         Template(EffectTemplates.Folder + "/BuildHousePart", EffectTemplates.BuildHousePart);
         Template(EffectTemplates.Folder + "/Effects_Road", EffectTemplates.EffectsRoad);
+        Workers.WorkerTemplates.Register();
+        Rides.VisitorTemplates.Register();
 
         ResourceRegistry.Register(MaterialFolder + "Bucket", Palette.Bucket);
         ResourceRegistry.Register(MaterialFolder + "Effe_car", Palette.BucketBoost);
