@@ -97,6 +97,8 @@ public sealed class SceneRendererTests
         var result = RenderBenchmark.Run(frames);
         output.WriteLine(result.ToString());
         output.WriteLine(RenderBenchmark.Run(frames, moving: true).ToString());
+        output.WriteLine(RenderBenchmark.Run(frames, full: true).ToString());
+        output.WriteLine(RenderBenchmark.Run(frames, moving: true, full: true).ToString());
         using (var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false }))
         {
             output.WriteLine(RenderBenchmark.Run(window, frames, shadows: false).ToString());
