@@ -21,7 +21,8 @@ public static class RenderBenchmark
     /// </summary>
     /// <param name="moving">Move one brick every frame, as the vehicle does in play, so the shadow map is redrawn every frame.</param>
     /// <param name="full">Add <see cref="FullSceneLabels"/> world-space labels and a full-screen HUD, drawn by the UI renderer.</param>
-    public static RenderBenchmarkResult Run(int frames = 300, int bricks = 10_000, bool shadows = true, int width = 1280, int height = 720, bool moving = false, bool full = false)
+    /// <param name="merge">Merge still bricks into chunk meshes (<see cref="SceneRenderer.MergeStill"/>); off to compare.</param>
+    public static RenderBenchmarkResult Run(int frames = 300, int bricks = 10_000, bool shadows = true, int width = 1280, int height = 720, bool moving = false, bool full = false, bool merge = true)
     {
         using var window = DesktopWindow.Open(new WindowOptions
         {
@@ -32,11 +33,11 @@ public static class RenderBenchmark
             VSync = false,
             TargetFps = 0,
         });
-        return Run(window, frames, bricks, shadows, moving, full);
+        return Run(window, frames, bricks, shadows, moving, full, merge);
     }
 
-    /// <summary>As <see cref="Run(int, int, bool, int, int, bool, bool)"/> in a window that is already open.</summary>
-    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true, bool moving = false, bool full = false)
+    /// <summary>As <see cref="Run(int, int, bool, int, int, bool, bool, bool)"/> in a window that is already open.</summary>
+    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true, bool moving = false, bool full = false, bool merge = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var world = World.Create();
@@ -50,7 +51,7 @@ public static class RenderBenchmark
             RenderScenes.AddHud();
         }
 
-        using var renderer = new SceneRenderer() { ShadowsEnabled = shadows };
+        using var renderer = new SceneRenderer() { ShadowsEnabled = shadows, MergeStill = merge };
         var times = new double[frames];
         var gather = new double[frames];
         var watch = new Stopwatch();
@@ -83,7 +84,7 @@ public static class RenderBenchmark
         Array.Sort(times);
         Array.Sort(gather);
         return new RenderBenchmarkResult(
-            full ? $"bricks + {FullSceneLabels} labels + HUD" : "bricks",
+            (full ? $"bricks + {FullSceneLabels} labels + HUD" : "bricks") + (merge ? string.Empty : " (merging off)"),
             frames,
             bricks,
             Raylib_cs.Raylib.GetRenderWidth(),
