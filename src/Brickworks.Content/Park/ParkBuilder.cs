@@ -80,7 +80,7 @@ public static partial class ParkBuilder
             ModelKit.Group(guideParent, "Guide" + i, GuidePoint(file, park, file.Guide[i]));
         }
 
-        BuildGround(root, file);
+        BuildGround(root, file, park);
         BuildEnv(root, file);
         SceneLighting.Apply(root);
         return park;

@@ -46,7 +46,7 @@ internal sealed partial class Pilot
         }
 
         var pos = car.Transform.Position;
-        if (goalKind != GoalKind.None && goalSite is not null && Arrived(pos))
+        if (goalKind != GoalKind.None && goalSite is not null && (Arrived(pos) || SiteHoldsCar()))
         {
             // Standing at the goal: stay while it keeps taking pay (or the bucket keeps filling).
             var mark = ProgressMark(data);
@@ -75,19 +75,25 @@ internal sealed partial class Pilot
         candidates.Clear();
         var coins = data.Coin;
         var bricks = data.Brick;
-        if (coins >= 1)
+        var coinNeed = int.MaxValue;
+        foreach (var floor in scene.floorList)
         {
-            foreach (var floor in scene.floorList)
+            if (floor.FloorState == EnumFloorState.Lock && !cooldown.ContainsKey(floor))
             {
-                if (floor.FloorState == EnumFloorState.Lock)
+                coinNeed = Math.Min(coinNeed, floor.UnlockCostLeft);
+                if (coins >= 1)
                 {
                     Consider(floor, GoalKind.Floor, floor.Transform.Position, pos);
                 }
             }
+        }
 
-            foreach (var dress in scene.dressList)
+        foreach (var dress in scene.dressList)
+        {
+            if (dress.BuildState == EnumBuildState.Building && !cooldown.ContainsKey(dress))
             {
-                if (dress.BuildState == EnumBuildState.Building)
+                coinNeed = Math.Min(coinNeed, dress.UnlockCost - dress.BuyCost);
+                if (coins >= 1)
                 {
                     Consider(dress, GoalKind.Decoration, dress.Transform.Position, pos);
                 }
@@ -119,11 +125,20 @@ internal sealed partial class Pilot
             }
         }
 
-        brickTarget = Math.Clamp(brickNeed, 20, BrickLoadCap);
+        // Coins come from trading bricks: fetch enough bricks for the coins the cheapest coin site still needs.
+        var tradeBricks = coinNeed == int.MaxValue ? 0 : Math.Min(BrickLoadCap, ((coinNeed + CoinBuild.ChangeCoin - 1) / CoinBuild.ChangeCoin) * CoinBuild.ChangeBrick);
+        brickTarget = Math.Clamp(Math.Max(brickNeed, tradeBricks), 20, BrickLoadCap);
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
 
         // Coins first (they open floors), then bricks once enough are carried; otherwise fill up.
         if (TryPick(world, pos, static k => k is GoalKind.Floor or GoalKind.Decoration, coinsOnly: true, data))
+        {
+            return;
+        }
+
+        var trading = goalKind == GoalKind.Exchange && coins < Math.Min(coinNeed, 1000) && bricks >= CoinBuild.ChangeBrick;
+        var startTrade = coinNeed != int.MaxValue && coins < 1 && bricks >= Math.Max(CoinBuild.ChangeBrick, Math.Min(tradeBricks, bricks >= brickTarget ? tradeBricks : int.MaxValue));
+        if ((trading || startTrade) && TryExchange(world, scene, pos, data))
         {
             return;
         }
@@ -141,10 +156,51 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (coinNeed != int.MaxValue && bricks >= CoinBuild.ChangeBrick && TryExchange(world, scene, pos, data))
+        {
+            return;
+        }
+
         if (!TryPick(world, pos, static _ => true, coinsOnly: false, data))
         {
             SetGoal(GoalKind.None, null, default);
         }
+    }
+
+    private bool TryExchange(World world, SceneMgr scene, Vector3 pos, DataMgr data)
+    {
+        CoinBuild? best = null;
+        var bestPoint = Vector3.Zero;
+        var bestDistance = float.MaxValue;
+        foreach (var building in scene.buildingList)
+        {
+            if (building is not CoinBuild exchange || exchange.BuildState != EnumBuildState.BuildOver || cooldown.ContainsKey(exchange))
+            {
+                continue;
+            }
+
+            var point = ApproachPoint(exchange, pos);
+            var d = Vector3.DistanceSquared(point, pos);
+            if (d < bestDistance && Reachable(world, pos, point))
+            {
+                best = exchange;
+                bestPoint = point;
+                bestDistance = d;
+            }
+        }
+
+        if (best is null)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(best, goalSite))
+        {
+            SetGoal(GoalKind.Exchange, best, bestPoint);
+            progressMark = ProgressMark(data);
+        }
+
+        return true;
     }
 
     private void Consider(object site, GoalKind kind, Vector3 sitePos, Vector3 carPos)
@@ -348,10 +404,19 @@ internal sealed partial class Pilot
     private int ProgressMark(DataMgr data) => goalSite switch
     {
         Floor f => f.UnlockCostLeft + (f.UnlockBrickCostLeft * 7919) + ((int)f.FloorState * 104729),
+        CoinBuild => data.Coin,
         BaseBuilding b => b.BuyCost + ((int)b.BuildState * 104729),
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,
         _ => 0,
+    };
+
+    private bool SiteHoldsCar() => goalSite switch
+    {
+        Floor f => f.IsCarNear,
+        BaseBuilding b => b.IsPlayerEnter,
+        BaseDressObj d => d.IsPlayerEnter,
+        _ => false,
     };
 
     private bool GoalStillWorthIt()
@@ -360,6 +425,7 @@ internal sealed partial class Pilot
         return goalSite switch
         {
             Floor f => f.FloorState != EnumFloorState.Unlock && (f.FloorState == EnumFloorState.Lock ? data?.Coin > 0 : data?.Brick > 0),
+            CoinBuild => data?.Brick >= CoinBuild.ChangeBrick,
             BaseBuilding b => b.BuildState == EnumBuildState.Building && data?.Brick > 0,
             BaseDressObj d => d.BuildState == EnumBuildState.Building && data?.Coin > 0,
             Heap => data is null || data.Brick < brickTarget,

@@ -54,6 +54,9 @@ internal sealed partial class Pilot
     private int clickPhase;
     private Vector2 clickPoint;
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BRICKWORKS_PILOT_TRACE") == "1";
+    private float traceTimer;
+
     /// <summary>Seconds of game time the pilot has played.</summary>
     public float PlayedSeconds { get; private set; }
 
@@ -93,6 +96,12 @@ internal sealed partial class Pilot
         }
 
         Steer(world, car, dt);
+        if (Trace && (traceTimer -= dt) <= 0f)
+        {
+            traceTimer = 5f;
+            Engine.Logging.Log.Message(FormattableString.Invariant(
+                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
+        }
     }
 
     /// <summary>An ad on screen: wait for its reward, then press its close button.</summary>
@@ -158,6 +167,15 @@ internal sealed partial class Pilot
         {
             replanTimer = ReplanSeconds;
             Plan(world, pos);
+        }
+
+        if (SiteHoldsCar())
+        {
+            // The site has noticed the vehicle (its bubble shows): stand still and let it take the pay.
+            Release();
+            stuckTimer = 0f;
+            lastPos = pos;
+            return;
         }
 
         var target = CurrentCorner(pos);
@@ -232,9 +250,15 @@ internal sealed partial class Pilot
         corners.Clear();
         nextCorner = 0;
         var nav = world.GetSystem<NavigationSystem>();
-        if (nav is null || nav.FindPath(pos, goalPoint, CarRadius, corners) == NavPathStatus.Invalid || corners.Count == 0)
+        var status = nav?.FindPath(pos, goalPoint, CarRadius, corners) ?? NavPathStatus.Invalid;
+        if (status == NavPathStatus.Invalid || corners.Count == 0)
         {
             corners.Clear();
+            corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
+        }
+        else if (status == NavPathStatus.Partial)
+        {
+            // The grid keeps a margin from borders; the last stretch presses up to the site's edge.
             corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
         }
     }
