@@ -2,6 +2,7 @@ using Brickworks.Content.Scenes;
 using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
 using Brickworks.Content.UI;
+using Brickworks.Content.Windows;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -12,8 +13,9 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RefDataTables.Register();
-        ContentResources.Register();
         UiLayouts.Register();
+        ContentResources.Register();
+        WindowContent.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }

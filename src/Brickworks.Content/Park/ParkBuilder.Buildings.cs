@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickworks.Content.Buildings;
 using Brickworks.Content.Models;
 using Brickworks.Content.Park.Data;
 using Brickworks.Engine.Core;
@@ -43,6 +44,7 @@ public static partial class ParkBuilder
         }
 
         RegisterModels(spec);
+        BuildingModels.Dress(go, spec.Kind, LookOf(spec));
         ParkParts.AttachBuilding(go, spec, park);
         return go;
     }
@@ -59,6 +61,11 @@ public static partial class ParkBuilder
     private static void RegisterModels(ParkBuilding spec)
     {
         var look = LookOf(spec);
+        if (BuildingModels.Register(spec.Name, spec.Kind, look, spec.Parts))
+        {
+            return;
+        }
+
         var name = spec.Name;
         var parts = spec.Parts;
         ResourceRegistry.RegisterFactory("Prefab/" + DivisibleFolder + "/" + name, () => HouseModels.CreateDivisible(name, look, parts));

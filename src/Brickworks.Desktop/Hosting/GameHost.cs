@@ -6,6 +6,7 @@ using Brickworks.Engine.Logging;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Storage;
 using Brickworks.Game.Core;
+using Brickworks.Game.UI;
 
 namespace Brickworks.Desktop.Hosting;
 
@@ -95,6 +96,11 @@ internal static class GameHost
         }
 
         Quit(world);
+        if (options.UiDump is not null)
+        {
+            WriteFile(options.UiDump, WindowDump.ToJson());
+        }
+
         if (options.SaveDump is not null)
         {
             SaveDump.Write(store, options.SaveDump);
@@ -116,6 +122,17 @@ internal static class GameHost
     {
         world.SendApplicationQuit();
         Preferences.Current.Save();
+    }
+
+    private static void WriteFile(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        File.WriteAllText(path, text);
     }
 
     private static IDisposable ListenForStopSignals()

@@ -1,3 +1,4 @@
+using Brickworks.Desktop.Autopilot;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Desktop.Hosting;
@@ -8,9 +9,11 @@ internal static class HeadlessRunner
     public static int Run(World world, HostOptions options)
     {
         var frames = 0;
+        var pilot = options.Autoplay ? new Pilot() : null;
         while (!GameHost.BudgetReached(options, frames))
         {
             GameHost.BeginInputFrame();
+            pilot?.Feed(world, GameHost.HeadlessFrameSeconds);
             world.Step(GameHost.HeadlessFrameSeconds);
             frames++;
         }

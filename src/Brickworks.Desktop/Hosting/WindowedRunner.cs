@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickworks.Desktop.Autopilot;
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
 using Brickworks.Desktop.UI;
@@ -39,6 +40,8 @@ internal static class WindowedRunner
         using (var ui = new UiRenderer())
         {
             window.FocusChanged += world.SendApplicationFocus;
+            var pilot = options.Autoplay ? new Pilot() : null;
+            window.FeedPointer = pilot is null;
             GraphicsProbe.Fill();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -50,6 +53,7 @@ internal static class WindowedRunner
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
+                pilot?.Feed(world, dt);
                 world.Step(dt);
                 frames++;
 

@@ -43,6 +43,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Keep a copy of every finished frame so <see cref="SaveScreenshot"/> works after the loop (costs a read-back per frame).</summary>
     public bool RetainLastFrame { get; set; }
 
+    /// <summary>Whether the real mouse drives the pointer; off while the autopilot holds it.</summary>
+    public bool FeedPointer { get; set; } = true;
+
     /// <summary>Frames actually finished.</summary>
     public long FrameCount { get; private set; }
 
@@ -135,11 +138,15 @@ public sealed class DesktopWindow : IDisposable
         ThrowIfDisposed();
         UpdateScreen();
         InputState.BeginFrame();
-        var mouse = Raylib.GetMousePosition();
-        InputState.SetPointer(new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsCursorOnScreen());
-        InputState.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-        InputState.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        InputState.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (FeedPointer)
+        {
+            var mouse = Raylib.GetMousePosition();
+            InputState.SetPointer(new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsCursorOnScreen());
+            InputState.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+            InputState.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+            InputState.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        }
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {

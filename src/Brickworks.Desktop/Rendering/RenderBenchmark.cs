@@ -39,8 +39,9 @@ public static class RenderBenchmark
         var gather = new double[frames];
         var watch = new Stopwatch();
 
-        // Warm-up: uploads and shader compilation stay out of the numbers.
-        for (var i = 0; i < 5; i++)
+        // Warm-up: uploads, shader compilation and the bricks settling into the still shadow map
+        // (half a second) stay out of the numbers.
+        for (var i = 0; i < 40; i++)
         {
             Frame(window, world, renderer);
         }

@@ -12,7 +12,12 @@ public sealed partial class SceneRenderer
     private const int PruneAfterFrames = 600;
 
     private readonly Dictionary<BatchKey, Batch> opaqueByKey = new();
+    /// <summary>Frames a caster must stay put before it joins the cached still shadow map.</summary>
+    private const int StillFramesForStatic = 30;
+
     private readonly Dictionary<BatchKey, Batch> casterByKey = new();
+    private readonly Dictionary<BatchKey, Batch> movingCasterByKey = new();
+    private readonly List<Batch> movingCasterBatches = new();
     private readonly List<Batch> opaqueBatches = new();
     private readonly List<Batch> casterBatches = new();
     private TransparentItem[] transparentItems = new TransparentItem[64];
@@ -22,6 +27,7 @@ public sealed partial class SceneRenderer
     private int renderersSeen;
     private int instancesSeen;
     private long casterSignature;
+    private int movingCasterCount;
 
     private void Gather(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
     {
@@ -35,13 +41,20 @@ public sealed partial class SceneRenderer
             b.Count = 0;
         }
 
+        foreach (var b in movingCasterBatches)
+        {
+            b.Count = 0;
+        }
+
+        movingCasterBatches.Clear();
+        movingCasterCount = 0;
         opaqueBatches.Clear();
         casterBatches.Clear();
         transparentCount = 0;
         casterCount = 0;
         renderersSeen = 0;
         instancesSeen = 0;
-        casterSignature = 17;
+        casterSignature = 0;
 
         var renderers = RenderRegistry.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -78,6 +91,19 @@ public sealed partial class SceneRenderer
             }
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
+            var moving = false;
+            if (caster is not null && movingMap is not null)
+            {
+                var version = renderer.Transform.Version;
+                if (version != renderer.BackendSeenVersion)
+                {
+                    renderer.BackendSeenVersion = version;
+                    renderer.BackendStillSince = frame;
+                }
+
+                moving = frame - renderer.BackendStillSince < StillFramesForStatic;
+            }
+
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
             {
@@ -110,9 +136,19 @@ public sealed partial class SceneRenderer
 
                 if (caster is not null && s < caster.SubMeshes.Count)
                 {
+                    if (moving)
+                    {
+                        Add(movingCasterByKey, movingCasterBatches, new BatchKey(caster, s, null, false), model);
+                        movingCasterCount++;
+                        continue;
+                    }
+
                     Add(casterByKey, casterBatches, new BatchKey(caster, s, null, false), model);
                     casterCount++;
-                    casterSignature = (casterSignature * 31) + renderer.Transform.Version + (RuntimeHelpers.GetHashCode(renderer) * 7L) + caster.Version;
+
+                    // Order-free: the registry reorders as renderers come and go.
+                    var h = ((RuntimeHelpers.GetHashCode(renderer) * 0x9E3779B1L) ^ (renderer.Transform.Version * 0x85EBCA77L)) + (caster.Version * 31L) + s;
+                    casterSignature += h * (h | 1);
                 }
             }
         }
@@ -175,6 +211,7 @@ public sealed partial class SceneRenderer
     {
         Prune(opaqueByKey);
         Prune(casterByKey);
+        Prune(movingCasterByKey);
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);
     }
 

@@ -22,6 +22,10 @@ namespace Brickworks.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
+    private const int MovingShadowSlot = 11;
+
+    /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
+    private const int FocusCellsPerMap = 8;
 
     private readonly GpuCache cache = new();
     private readonly Dictionary<ShaderVariant, SceneShader> programs = new();
@@ -30,6 +34,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
     private ShadowMap? shadowMap;
+    private ShadowMap? movingMap;
+    private bool movingDrawn;
     private Camera? frameCamera;
     private Light? frameLight;
     private bool frameShadows;
@@ -59,6 +65,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
+            movingMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(256, shadowMapSize / 2));
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");
@@ -76,7 +83,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
-    /// <summary>The last frame reused the previous shadow map because no caster, the sun or the view moved.</summary>
+    /// <summary>The last frame reused the cached map of still casters (none of them, the sun or the shadow focus moved).</summary>
     public bool ShadowPassSkipped { get; private set; }
 
     /// <summary>Meshes uploaded so far.</summary>
@@ -111,7 +118,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (wantShadows && casterBatches.Count > 0)
+        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0))
         {
             lightVp = DrawShadowPass(shadow, shadowMap!);
             texelWorld = shadow.Texel;
@@ -120,6 +127,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             lastShadowKey = default;
+            movingDrawn = false;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
@@ -142,9 +150,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(MovingShadowSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
-        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds);
+        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds);
         if (frame % 600 == 0)
         {
             PruneBatches();
@@ -161,6 +171,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         disposed = true;
         cache.Dispose();
         shadowMap?.Dispose();
+        movingMap?.Dispose();
         foreach (var program in programs.Values)
         {
             Raylib.UnloadShader(program.Shader);
@@ -185,60 +196,72 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var texel = extent / mapSize;
         var focus = ShadowFocus(camera);
 
-        // Snap the focus to whole texels across the light so shadow edges do not crawl as the camera moves.
+        // Snap the focus to a coarse grid across the light, in whole texels so edges never crawl: the
+        // cached map of still casters survives while the camera moves within a cell.
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(up, dir));
         var lightUp = Vector3.Cross(dir, right);
+        var cell = texel * MathF.Max(1f, MathF.Floor(mapSize / (float)FocusCellsPerMap));
         var a = Vector3.Dot(focus, right);
         var b = Vector3.Dot(focus, lightUp);
-        focus += (right * ((MathF.Floor(a / texel) * texel) - a)) + (lightUp * ((MathF.Floor(b / texel) * texel) - b));
+        focus += (right * ((MathF.Round(a / cell) * cell) - a)) + (lightUp * ((MathF.Round(b / cell) * cell) - b));
         return new ShadowFrame(dir, right, lightUp, focus, extent, texel);
     }
 
+    /// <summary>
+    /// Two maps from the same sun view: casters that stood still for a while go into the main map,
+    /// redrawn only when one of them changes or the sun or focus moves; the moving ones (the vehicle,
+    /// flying bricks) go into a small second map redrawn every frame. Surfaces take the darker of both.
+    /// </summary>
     private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
     {
-        var key = (casterSignature, casterCount, shadow.Direction, shadow.Extent, shadow.Focus);
-        if (key == lastShadowKey)
-        {
-            // Nothing that casts moved, nor the sun or the view: the map from last frame still holds.
-            ShadowPassSkipped = true;
-            return lastLightVp;
-        }
-
-        ShadowPassSkipped = false;
-        lastShadowKey = key;
-        var dir = shadow.Direction;
-        var focus = shadow.Focus;
-        var lightUp = shadow.Up;
-        var extent = shadow.Extent;
-
         const float distance = 100f;
         var lightCam = new Camera3D
         {
-            Position = RaylibSpace.ToRaylib(focus - (dir * distance)),
-            Target = RaylibSpace.ToRaylib(focus),
-            Up = RaylibSpace.ToRaylib(lightUp),
-            FovY = extent,
+            Position = RaylibSpace.ToRaylib(shadow.Focus - (shadow.Direction * distance)),
+            Target = RaylibSpace.ToRaylib(shadow.Focus),
+            Up = RaylibSpace.ToRaylib(shadow.Up),
+            FovY = shadow.Extent,
             Projection = CameraProjection.Orthographic,
         };
-
-        Raylib.BeginTextureMode(map.Target);
-        Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(1f, distance * 2f);
+
+        var key = (casterSignature, casterCount, shadow.Direction, shadow.Extent, shadow.Focus);
+        ShadowPassSkipped = key == lastShadowKey;
+        if (!ShadowPassSkipped)
+        {
+            lastShadowKey = key;
+            lastLightVp = DrawCasters(map, lightCam, casterBatches);
+        }
+
+        var anyMoving = movingCasterBatches.Count > 0;
+        if (movingMap is not null && (anyMoving || movingDrawn))
+        {
+            // Cleared once more after the last mover stops, then left alone.
+            lastLightVp = DrawCasters(movingMap, lightCam, movingCasterBatches);
+            movingDrawn = anyMoving;
+        }
+
+        return lastLightVp;
+    }
+
+    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        for (var i = 0; i < casterBatches.Count; i++)
+        for (var i = 0; i < batches.Count; i++)
         {
-            var batch = casterBatches[i];
+            var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
         }
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        lastLightVp = Raymath.MatrixMultiply(view, projection);
-        return lastLightVp;
+        return Raymath.MatrixMultiply(view, projection);
     }
 
     private static Vector3 ShadowFocus(Camera camera)
@@ -260,6 +283,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             instanced,
             material.Shading,
             frameShadows && receiveShadows && material.Shading != ShadingKind.Unlit,
+            frameShadows && movingDrawn && receiveShadows && material.Shading != ShadingKind.Unlit,
             flat && material.Shading == ShadingKind.Lit,
             RenderSettings.Fog,
             material.Texture is not null,
@@ -304,6 +328,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.SetColor(s.AmbientGround, RenderSettings.AmbientGround);
         s.SetFloat(s.ShadowStrength, Mathx.Clamp01(light?.ShadowStrength ?? 0f));
         s.SetFloat(s.ShadowTexel, shadowMap is null ? 0f : 1f / shadowMap.Size);
+        s.SetFloat(s.MovingShadowTexel, movingMap is null ? 0f : 1f / movingMap.Size);
         s.SetFloat(s.NormalOffset, texelWorld * 1.5f);
         Raylib.SetShaderValueMatrix(s.Shader, s.LightVp, lightVp);
         s.SetVec3(s.ViewPos, RaylibSpace.ToRaylib(camera.Transform.Position));
@@ -323,6 +348,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        if (movingMap is not null && s.MovingShadowMap >= 0)
+        {
+            var movingSlot = MovingShadowSlot;
+            Rlgl.ActiveTextureSlot(MovingShadowSlot);
+            Rlgl.EnableTexture(movingMap.DepthTextureId);
+            Rlgl.SetUniform(s.MovingShadowMap, &movingSlot, (int)ShaderUniformDataType.Int, 1);
+        }
+
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
     }

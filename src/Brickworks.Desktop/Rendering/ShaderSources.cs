@@ -95,6 +95,10 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         #endif
+        #ifdef MOVING_SHADOWS
+        uniform sampler2D movingShadowMap;
+        uniform float movingShadowTexel;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -112,18 +116,25 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
+        // Four taps in a rotated square: soft edges at half the cost of a 3×3 kernel.
+        float taps(sampler2D map, vec2 uv, float z, float texel)
+        {
+            return 0.25 * (step(z, texture(map, uv + vec2(-0.4, -1.1) * texel).r)
+                         + step(z, texture(map, uv + vec2(1.1, -0.4) * texel).r)
+                         + step(z, texture(map, uv + vec2(0.4, 1.1) * texel).r)
+                         + step(z, texture(map, uv + vec2(-1.1, 0.4) * texel).r));
+        }
+
         float sunVisibility(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
-            float bias = shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
-            float z = p.z - bias;
-            // Four taps in a rotated square: soft edges at half the cost of a 3×3 kernel.
-            float lit = step(z, texture(shadowMap, p.xy + vec2(-0.4, -1.1) * shadowTexel).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(1.1, -0.4) * shadowTexel).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(0.4, 1.1) * shadowTexel).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(-1.1, 0.4) * shadowTexel).r);
+            float z = p.z - shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
+            float lit = taps(shadowMap, p.xy, z, shadowTexel);
+        #ifdef MOVING_SHADOWS
+            lit = min(lit, taps(movingShadowMap, p.xy, z, movingShadowTexel));
+        #endif
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            return mix(1.0, lit * 0.25, inside);
+            return mix(1.0, lit, inside);
         }
         #endif
 
@@ -212,6 +223,11 @@ internal static class ShaderSources
         if (v.Shadows)
         {
             text += "#define SHADOWS\n";
+        }
+
+        if (v.MovingShadows)
+        {
+            text += "#define MOVING_SHADOWS\n";
         }
 
         if (v.Flat)

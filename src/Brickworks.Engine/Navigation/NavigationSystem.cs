@@ -45,6 +45,19 @@ public sealed class NavigationSystem : WorldSystem
         return grid.Contains(p) && grid.Walkable(grid.IndexOf(p), radius);
     }
 
+    /// <summary>
+    /// Plans a path for a body of a radius without an agent (smoothed corners, start excluded). When the goal
+    /// cannot be reached the path ends at the reachable place nearest to it and the answer is Partial.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, float radius, List<Vector2> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        var start = new Vector2(from.X, from.Z);
+        var goal = new Vector2(to.X, to.Z);
+        EnsureGrid(force: !built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f));
+        return planner.Plan(grid, start, goal, radius, corners);
+    }
+
     /// <summary>Builds the grid again now (content that changed obstacles outside the physics step).</summary>
     public void Rebuild() => EnsureGrid(force: true);
 

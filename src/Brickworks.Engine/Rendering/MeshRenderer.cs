@@ -23,6 +23,14 @@ public sealed class MeshRenderer : Component
     [NonSerialized]
     internal int RegistrySlot = -1;
 
+    /// <summary>Scratch of the drawing backend: the transform version it saw last (not copied).</summary>
+    [NonSerialized]
+    public int BackendSeenVersion = -1;
+
+    /// <summary>Scratch of the drawing backend: the frame since which the transform has not changed (not copied).</summary>
+    [NonSerialized]
+    public int BackendStillSince;
+
     /// <summary>The first material slot.</summary>
     public Material? Material
     {

@@ -44,7 +44,7 @@ public static class RenderSettings
         FogColor = new Color(0.82f, 0.90f, 0.97f);
         FogStart = 60f;
         FogEnd = 160f;
-        ShadowExtent = 60f;
+        ShadowExtent = 80f;
         ShadowFocus = Vector3.Zero;
     }
 }

@@ -65,6 +65,11 @@ public partial class BaseBuilding
         }
 
         BuyCost = buyCost + 1;
+
+        // The part that just stood, found before completion removes the part-by-part model.
+        var k = CostPerParts > 0 ? buyCost / CostPerParts : 0;
+        var standing = CostPerParts > 0 && buyCost % CostPerParts == 0 && k >= 1 && partList.Count >= k ? partList[k - 1] : null;
+        var partPos = standing?.Transform.Position ?? Vector3.Zero;
         if (buyCost >= unlockCost)
         {
             BuildState = EnumBuildState.BuildOver;
@@ -72,10 +77,9 @@ public partial class BaseBuilding
             BuildOver();
         }
 
-        var k = CostPerParts > 0 ? buyCost / CostPerParts : 0;
-        if (CostPerParts > 0 && buyCost % CostPerParts == 0 && k >= 1 && partList.Count >= k)
+        if (standing is not null)
         {
-            SiteUi.PlayEffect(string.Empty, "BuildHousePart", null, partList[k - 1].Transform.Position, 1f, 1f);
+            SiteUi.PlayEffect(string.Empty, "BuildHousePart", null, partPos, 1f, 1f);
         }
 
         RefreshActive();

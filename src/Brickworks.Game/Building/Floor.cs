@@ -31,6 +31,9 @@ public class Floor : Behaviour
     public bool NoBrickOnLand;
 
     private readonly List<Brick> brickList = new();
+    private string costKey = string.Empty;
+    private string brickCostKey = string.Empty;
+    private string stateKey = string.Empty;
     private EnumFloorState floorState;
     private int unlockCostLeft;
     private int unlockBrickCostLeft;
@@ -78,7 +81,7 @@ public class Floor : Behaviour
         set
         {
             floorState = value;
-            LocalDataBuffer.SetInt(Utility.Text.Format(UnlockStateKey, Index), (int)value);
+            LocalDataBuffer.SetInt(stateKey, (int)value);
         }
     }
 
@@ -88,7 +91,7 @@ public class Floor : Behaviour
         set
         {
             unlockCostLeft = value;
-            LocalDataBuffer.SetInt(Utility.Text.Format(CostKey, Index), value);
+            LocalDataBuffer.SetInt(costKey, value);
         }
     }
 
@@ -98,15 +101,18 @@ public class Floor : Behaviour
         set
         {
             unlockBrickCostLeft = value;
-            LocalDataBuffer.SetInt(Utility.Text.Format(BrickCostKey, Index), value);
+            LocalDataBuffer.SetInt(brickCostKey, value);
         }
     }
 
     public void Init(int index)
     {
         Index = index;
-        unlockCostLeft = LocalDataBuffer.GetInt(Utility.Text.Format(CostKey, index), DefaultUnlockCost);
-        UnlockBrickCostLeft = LocalDataBuffer.GetInt(Utility.Text.Format(BrickCostKey, index), DefaultUnlockBrickCost);
+        costKey = Utility.Text.Format(CostKey, index);
+        brickCostKey = Utility.Text.Format(BrickCostKey, index);
+        stateKey = Utility.Text.Format(UnlockStateKey, index);
+        unlockCostLeft = LocalDataBuffer.GetInt(costKey, DefaultUnlockCost);
+        UnlockBrickCostLeft = LocalDataBuffer.GetInt(brickCostKey, DefaultUnlockBrickCost);
         floorState = ReadState(index);
         if (floorState == EnumFloorState.Land)
         {
@@ -371,7 +377,7 @@ public class Floor : Behaviour
     private EnumFloorState ReadState(int index)
     {
         var fallback = DefaultUnlock ? EnumFloorState.Unlock : EnumFloorState.Lock;
-        var stored = LocalDataBuffer.GetInt(Utility.Text.Format(UnlockStateKey, index), (int)fallback);
+        var stored = LocalDataBuffer.GetInt(stateKey, (int)fallback);
         if (stored < (int)EnumFloorState.Lock || stored > (int)EnumFloorState.Unlock)
         {
             Log.Warning(Utility.Text.Format("Floor {0}: stored state {1} is out of range; using {2}", index, stored, fallback));

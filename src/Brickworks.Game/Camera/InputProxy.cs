@@ -3,6 +3,7 @@ using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
+using Brickworks.Game.Vehicle;
 
 namespace Brickworks.Game.Camera;
 
@@ -34,18 +35,13 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     [NonSerialized]
     private bool touchCut;
 
-    /// <summary>The vehicle being steered; found in the scene when not set.</summary>
+    /// <summary>
+    /// The vehicle being steered: the game manager's, else the first in the scene. Looked up when a touch goes
+    /// down, so a frame of steering never searches the scene.
+    /// </summary>
     public IVehicleSteering? Steering
     {
-        get
-        {
-            if (steering is null || steering is EngineObject { IsDestroyed: true })
-            {
-                steering = World.Current?.FindObjectOfType<IVehicleSteering>();
-            }
-
-            return steering;
-        }
+        get => IsGone(steering) ? null : steering;
         set => steering = value;
     }
 
@@ -57,7 +53,12 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     {
         touchCut = false;
         isPress = true;
-        Steering?.PointerDown(InputState.PointerPosition);
+        if (IsGone(steering))
+        {
+            steering = FindVehicle();
+        }
+
+        steering?.PointerDown(InputState.PointerPosition);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -71,6 +72,18 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
         isPress = false;
         Steering?.PointerUp(InputState.PointerPosition);
     }
+
+    private static IVehicleSteering? FindVehicle()
+    {
+        if (GameMgr.HasInstance && GameMgr.Instance.Car is { IsDestroyed: false } car)
+        {
+            return car;
+        }
+
+        return World.Current?.FindObjectOfType<IVehicleSteering>();
+    }
+
+    private static bool IsGone(IVehicleSteering? vehicle) => vehicle is null || vehicle is EngineObject { IsDestroyed: true };
 
     /// <summary>Forgets the touch without telling the vehicle, which keeps its last velocity.</summary>
     public void Reset() => isPress = false;

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Brickworks.Engine.Timing;
+using Brickworks.Game.Building;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Scene;
+using Brickworks.Game.Vehicle;
+using Brickworks.Game.Worker;
 
 namespace Brickworks.Game.Core;
 
@@ -10,25 +15,41 @@ public static class GameSummary
     /// <summary>The fields in print order; systems that are not running report 0.</summary>
     public static IReadOnlyList<KeyValuePair<string, object>> Collect()
     {
+        var scene = SceneMgr.HasInstance ? SceneMgr.Instance : null;
+        var data = DataMgr.HasInstance ? DataMgr.Instance : null;
         var fields = new List<KeyValuePair<string, object>>
         {
             new("frames", GameTime.FrameCount),
             new("gameSeconds", Math.Round(GameTime.TotalTime, 2)),
-            new("coins", 0),
-            new("bricks", 0),
-            new("floorsUnlocked", 0),
-            new("floorsTotal", 0),
-            new("buildingsDone", 0),
-            new("buildingsTotal", 0),
-            new("decorationsDone", 0),
-            new("decorationsTotal", 0),
-            new("collectors", 0),
-            new("builders", 0),
-            new("skinsOwned", 0),
-            new("tutorialStep", 0),
+            new("coins", data?.Coin ?? 0),
+            new("bricks", data?.Brick ?? 0),
+            new("floorsUnlocked", scene is null ? 0 : Count(scene.floorList, f => f.FloorState == EnumFloorState.Unlock)),
+            new("floorsTotal", scene?.floorList.Count ?? 0),
+            new("buildingsDone", scene is null ? 0 : Count(scene.buildingList, b => b.BuildState == EnumBuildState.BuildOver)),
+            new("buildingsTotal", scene?.buildingList.Count ?? 0),
+            new("decorationsDone", scene is null ? 0 : Count(scene.dressList, d => d.BuildState == EnumBuildState.BuildOver)),
+            new("decorationsTotal", scene?.dressList.Count ?? 0),
+            new("collectors", WorkerMgr.HasInstance ? WorkerMgr.Instance.CollectorCount : 0),
+            new("builders", WorkerMgr.HasInstance ? WorkerMgr.Instance.BuilderCount : 0),
+            new("skinsOwned", ClothMgr.HasInstance ? Count(ClothMgr.Instance.ClothDataList, c => c.State is EnumClothState.Unlock or EnumClothState.Use) : 0),
+            new("tutorialStep", GameMgr.HasInstance ? GameMgr.Instance.LastGuideIndex : -1),
             new("initialised", Launch.HasInstance && Launch.Instance.isInit),
         };
         return fields;
+    }
+
+    private static int Count<T>(List<T> items, Func<T, bool> match)
+    {
+        var n = 0;
+        foreach (var item in items)
+        {
+            if (match(item))
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>The fields as one JSON object.</summary>

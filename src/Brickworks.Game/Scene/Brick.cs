@@ -66,11 +66,7 @@ public class Brick : BaseObj
         }
 
         copy.Transform.LocalScale = new Vector3(WorkerCopyScale);
-        copy.Transform.TweenMove(w.TranCollectPos.Position, WorkerFlySeconds).OnComplete(() =>
-        {
-            w.CollectOver(1);
-            ObjectPool.Instance.Recycle(copy, true);
-        });
+        copy.Transform.TweenMove(w.TranCollectPos.Position, WorkerFlySeconds).OnComplete(FlightEnd.For(copy, false, w));
     }
 
     public void SetShadow(bool enable) => mr?.SetShadows(enable);

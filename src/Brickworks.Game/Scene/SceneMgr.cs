@@ -51,6 +51,13 @@ public sealed class SceneMgr : SingletonMonoBehavior<SceneMgr>
         }
     }
 
+    /// <summary>Floors in state <see cref="EnumFloorState.Unlock"/> now (the run summary reads it).</summary>
+    public int FloorsUnlocked => CountFloors();
+
+    public int BuildingsDone => CountBuildings();
+
+    public int DecorationsDone => CountDecorations();
+
     public void Init()
     {
         // Collected before anything below is shown or hidden, so a decoration's id (its save key)
@@ -276,6 +283,39 @@ public sealed class SceneMgr : SingletonMonoBehavior<SceneMgr>
     {
         SingletonMonoBehavior<SceneMgr>.ResetInstance();
         BaseDressObj.ResetStatics();
+    }
+
+    private int CountFloors()
+    {
+        var n = 0;
+        foreach (var f in floorList)
+        {
+            n += f.FloorState == EnumFloorState.Unlock ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    private int CountBuildings()
+    {
+        var n = 0;
+        foreach (var b in buildingList)
+        {
+            n += b.BuildState == EnumBuildState.BuildOver ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    private int CountDecorations()
+    {
+        var n = 0;
+        foreach (var d in dressList)
+        {
+            n += d.BuildState == EnumBuildState.BuildOver ? 1 : 0;
+        }
+
+        return n;
     }
 
     private void InitWater()

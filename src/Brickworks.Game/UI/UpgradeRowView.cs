@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Resources;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
@@ -18,6 +19,9 @@ public sealed class UpgradeRowView
     public const string IdleState = "UpIdle";
     public const string BuyableSprite = "Bg_up04";
     public const string PlainSprite = "Bg_up02";
+
+    /// <summary>The shared controller with the "Shake" and "UpIdle" states, for rows whose layout brings none.</summary>
+    public const string ControllerPath = "Animator/UpgradeRow";
 
     public readonly Button? btnUpgrade;
     public readonly Image? imgBtnBg;
@@ -42,7 +46,8 @@ public sealed class UpgradeRowView
         ArgumentNullException.ThrowIfNull(adRoot);
         btnUpgrade = row.GameObject.GetComponent<Button>();
         imgBtnBg = row.GameObject.GetComponent<Image>();
-        ani = row.GameObject.GetComponent<Animator>();
+        ani = row.GameObject.GetComponent<Animator>() ?? row.GameObject.AddComponent<Animator>();
+        ani.Controller ??= ResourceRegistry.Load<AnimatorController>(ControllerPath);
         txtLevel = Util.GetChildControl<Text>(row, levelPath);
         txtCoin = Util.GetChildControl<Text>(row, "Text_gold");
         goUpgradeTip = row.Find("Icon_up")?.GameObject;

@@ -116,7 +116,7 @@ public partial class Car
         }
 
         var t = popup.Transform;
-        t.TweenMove(t.Position + new Vector3(0f, 2.5f, 0f), 0.6f).SetEase(Ease.OutCubic).OnComplete(CarFlight.For(popup, false));
+        t.TweenMove(t.Position + new Vector3(0f, 2.5f, 0f), 0.6f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
     }
 
     public void PlayCoinEffect(bool toPlay) => startPlayCoinEffect = toPlay;
@@ -209,7 +209,7 @@ public partial class Car
         var coin = ObjectPool.Instance.Get(string.Empty, "Coin", start, SiteUi.CameraRotation);
         if (coin is not null)
         {
-            coin.Transform.TweenMove(new Vector3(start.X, 6f, start.Z), 0.5f).OnComplete(CarFlight.For(coin, false));
+            coin.Transform.TweenMove(new Vector3(start.X, 6f, start.Z), 0.5f).OnComplete(FlightEnd.For(coin, false));
         }
     }
 
@@ -233,7 +233,7 @@ public partial class Car
         var brick = Util.AddMissingComponent<Brick>(go);
         brick.Init();
         brick.EnableCollider(false);
-        go.Transform.TweenMove(at - new Vector3(0f, 1.3f, 0f), 0.1f).OnComplete(CarFlight.For(go, false));
+        go.Transform.TweenMove(at - new Vector3(0f, 1.3f, 0f), 0.1f).OnComplete(FlightEnd.For(go, false));
     }
 
     /// <summary>Orders bricks by squared distance from a point, farthest first.</summary>

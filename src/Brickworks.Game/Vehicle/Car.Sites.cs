@@ -85,7 +85,7 @@ public partial class Car
             .Append(t.TweenMove(drop, 0.05f))
             .Append(t.TweenMove(Transform.Position + new Vector3(0f, 3.5f, 0f), 0.1f))
             .Append(t.TweenMove(pos, 0.1f))
-            .OnComplete(CarFlight.For(go, true));
+            .OnComplete(FlightEnd.For(go, true));
     }
 
     /// <summary>One paid coin flying from above the vehicle to <paramref name="pos"/>; no stock changes.</summary>
@@ -102,7 +102,7 @@ public partial class Car
         Tweens.Sequence()
             .Append(t.TweenMove(new Vector3(start.X, 3.5f, start.Z), 0.1f))
             .Append(t.TweenMove(pos, 0.3f))
-            .OnComplete(CarFlight.For(go, false));
+            .OnComplete(FlightEnd.For(go, false));
     }
 
     public void ShowBuildPosTip(Vector3 pos)

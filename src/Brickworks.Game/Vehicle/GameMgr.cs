@@ -44,14 +44,15 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
     public void Init()
     {
         lastGuideIndex = ReadGuideIndex();
-        var carGo = ObjectPool.Instance.Get(string.Empty, CarTemplate, true);
+        // Scene roots in the template's own placement, not parked under the pool's object.
+        var carGo = ObjectPool.Instance.Get(string.Empty, CarTemplate, null, true);
         Car = carGo?.GetComponent<Car>();
         if (carGo is not null && Car is null)
         {
             Log.Error("GameMgr: the template \"Car\" has no Car component");
         }
 
-        goGuide = ObjectPool.Instance.Get(string.Empty, GuideTemplate, true);
+        goGuide = ObjectPool.Instance.Get(string.Empty, GuideTemplate, null, true);
         if (goGuide is not null)
         {
             goGuide.Transform.Rotation = SiteUi.CameraRotation;

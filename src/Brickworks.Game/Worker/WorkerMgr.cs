@@ -12,4 +12,10 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     public void Tick()
     {
     }
+
+    /// <summary>Collector workers at work now.</summary>
+    public int CollectorCount => 0;
+
+    /// <summary>Builder workers at work now.</summary>
+    public int BuilderCount => 0;
 }

@@ -7,6 +7,7 @@ using Brickworks.Engine.Rendering;
 using Brickworks.Engine.Resources;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Building;
+using Brickworks.Game.Camera;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
 
@@ -21,6 +22,9 @@ public sealed class ParkFixtureBuilder
 {
     public const string BucketPath = "Models/car1/" + CarModelData.BucketPath;
 
+    /// <summary>Length of one scoop of the fixture's scoop animation.</summary>
+    public const float ScoopSeconds = 1f;
+
     public ParkFixtureBuilder(string name = "Park")
     {
         Root = new GameObject(name);
@@ -30,6 +34,10 @@ public sealed class ParkFixtureBuilder
         BuildingParent = Child(Root.Transform, "Building");
         HeapParent = Child(Root.Transform, "Heap");
         GuideParent = Child(Root.Transform, "GuidePos");
+        var camera = new GameObject("Main Camera");
+        camera.Transform.LocalEulerAngles = CameraMgr.HomeRot;
+        camera.AddComponent<Brickworks.Engine.Rendering.Camera>();
+        camera.AddComponent<CameraMgr>();
         var env = new GameObject("Env");
         new GameObject("StillWater", env.Transform).SetActive(false);
         new GameObject("water", env.Transform).SetActive(false);
@@ -46,9 +54,10 @@ public sealed class ParkFixtureBuilder
     public Transform GuideParent { get; }
 
     /// <summary>Registers every pooled template the park and the vehicle use, under "Prefab/...".</summary>
-    public static void RegisterTemplates(int bucketBricks = 25, int backBricks = 10, int roadBricks = 10)
+    /// <param name="scooping">The car's scoop animation loops with its "CarCollect" event while bricks are in reach; off, scoops happen only when a test calls them.</param>
+    public static void RegisterTemplates(bool scooping = false, int bucketBricks = 25, int backBricks = 10, int roadBricks = 10)
     {
-        Register("Car", CarTemplate(bucketBricks, backBricks));
+        Register("Car", CarTemplate(scooping, bucketBricks, backBricks));
         Register("TheSign", GameObject.CreateTemplate("TheSign"));
         Register("Coin", GameObject.CreateTemplate("Coin"));
         Register("Rrrow", GameObject.CreateTemplate("Rrrow"));
@@ -230,8 +239,28 @@ public sealed class ParkFixtureBuilder
         return go;
     }
 
+    /// <summary>
+    /// The scoop controller: "Idle" and a looping "Collect" of <see cref="ScoopSeconds"/> whose event "CarCollect"
+    /// comes half-way; "Collect" switches between them and "Speed" scales the scoop.
+    /// </summary>
+    public static AnimatorController ScoopController(bool scooping = true)
+    {
+        var controller = new AnimatorController("Excavator");
+        controller.AddBool("Collect").AddFloat("Speed", 1f);
+        var idle = controller.AddState("Idle", new AnimationClip("Idle", 1f, true));
+        var scoop = controller.AddState("Collect", new AnimationClip("Scoop", ScoopSeconds, true).Event(ScoopSeconds / 2f, CarAnimation.CollectEvent)).WithSpeedParameter("Speed");
+        scoop.Loop = true;
+        if (scooping)
+        {
+            idle.AddTransition(scoop).WhenTrue("Collect");
+            scoop.AddTransition(idle).WhenFalse("Collect");
+        }
+
+        return controller;
+    }
+
     /// <summary>The vehicle: trigger children, drop and collect points, one model "car1" with back and bucket bricks, wheels and animators.</summary>
-    private static GameObject CarTemplate(int bucketBricks, int backBricks)
+    private static GameObject CarTemplate(bool scooping, int bucketBricks, int backBricks)
     {
         var car = GameObject.CreateTemplate("Car");
         car.AddComponent<Car>();
@@ -248,10 +277,7 @@ public sealed class ParkFixtureBuilder
         trigger.Radius = 1f;
         Child(car.Transform, "Smoke").GameObject.SetActive(false);
         var model = Child(car.Transform, "Models/car1");
-        var controller = new AnimatorController("Excavator");
-        controller.AddBool("Collect").AddFloat("Speed", 1f);
-        controller.AddState("Idle", new AnimationClip("Idle", 1f, true));
-        model.GameObject.AddComponent<Animator>().Controller = controller;
+        model.GameObject.AddComponent<Animator>().Controller = ScoopController(scooping);
         model.GameObject.AddComponent<CarAnimation>();
         var wheels = new AnimatorController("Wheel");
         wheels.AddBool("Run");

@@ -13,7 +13,8 @@ namespace Brickworks.Tests.Support;
 /// </summary>
 public sealed class ParkGame : IDisposable
 {
-    public ParkGame(Action<ParkFixtureBuilder> author, MemoryPreferenceStore? store = null, bool start = true)
+    /// <param name="scooping">The vehicle scoops on its own animation's event while bricks are in reach.</param>
+    public ParkGame(Action<ParkFixtureBuilder> author, MemoryPreferenceStore? store = null, bool start = true, bool scooping = false)
     {
         ParkFixtureBuilder? builder = null;
         Game = new GameFixture(store, beforeStart: world =>
@@ -23,7 +24,12 @@ public sealed class ParkGame : IDisposable
                 EngineObject.DestroyImmediate(other.GameObject);
             }
 
-            ParkFixtureBuilder.RegisterTemplates();
+            foreach (var other in world.FindObjectsOfType<Brickworks.Game.Camera.CameraMgr>(true))
+            {
+                EngineObject.DestroyImmediate(other.GameObject);
+            }
+
+            ParkFixtureBuilder.RegisterTemplates(scooping);
             builder = new ParkFixtureBuilder();
             author(builder);
         });

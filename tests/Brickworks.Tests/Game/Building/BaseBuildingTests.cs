@@ -74,6 +74,7 @@ public class BaseBuildingTests
         Assert.Equal(20, LocalDataBuffer.GetInt("UnlockProgressKey_1", -1));
         Assert.Equal(2, LocalDataBuffer.GetInt("BuildState_1", -1));
         Assert.Equal((1, 1), (unlocks, over));
+        Assert.Equal(4, park.Game.World.FindObjectsOfType<Brickworks.Engine.Effects.ParticleEffect>().Count(e => e.GameObject.Name == "BuildHousePart(Clone)"));
         Assert.Null(shed.ModelDivisible);
         Assert.True(shed.ModelComplete!.ActiveSelf);
         Assert.False(shed.BuildSlide!.ActiveSelf);
@@ -165,5 +166,45 @@ public class BaseBuildingTests
         Assert.Contains("BaseBuilding Bare (index 4): missing child \"Tip\"", park.ParkErrors);
         Assert.Equal(EnumBuildState.Building, park.Scene.buildingList[0].BuildState);
         park.StepSeconds(0.2f);
+    }
+
+    [Fact]
+    public void ANextPartOffScreenStopsThePaymentAndPointsTheMarkersAtItUntilItIsInView()
+    {
+        using var park = new ParkGame(p =>
+        {
+            var tower = p.AddBuilding<WorkBuilding>("Tower", 1, HouseAt, 2, 3);
+            tower.NeedBuildPosTip = true;
+            var template = Brickworks.Engine.Resources.ResourceRegistry.Load<Brickworks.Engine.Core.GameObject>("Prefab/HouseDivisible/Tower")!;
+            template.Transform.GetChild(0).LocalPosition = new Vector3(0f, 0f, 300f);
+        });
+        var tower = park.Scene.buildingList[0];
+        DataMgr.Instance.Brick = 50;
+        park.MoveCar(HouseAt, 1);
+        park.StepSeconds(2f);
+        Assert.Equal(0, tower.BuyCost);
+        Assert.Equal(50, DataMgr.Instance.Brick);
+        Assert.True(park.Scene.IsShowHousePartPosTip);
+        Assert.True(park.Car.IsShowHousePartPosTip);
+        Assert.Equal(tower.PartList[0].Transform.Position + new Vector3(0f, 0.2f, 0f), park.Scene.HousePosTip!.Transform.Position);
+
+        tower.PartList[0].Transform.LocalPosition = Vector3.Zero;
+        park.StepSeconds(0.15f);
+        Assert.True(tower.BuyCost >= 1);
+        Assert.False(park.Scene.IsShowHousePartPosTip);
+        Assert.False(park.Car.IsShowHousePartPosTip);
+    }
+
+    [Fact]
+    public void AStoredStateOutOfRangeIsIgnoredWithAWarningAndANegativePaidCountReadsAsZero()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("BuildState_1", 5);
+        store.SetInt("UnlockProgressKey_1", -3);
+        using var park = new ParkGame(p => p.AddBuilding<WorkBuilding>("Shed", 1, HouseAt, 5, 4), store);
+        var shed = park.Scene.buildingList[0];
+        Assert.Equal(EnumBuildState.Building, shed.BuildState);
+        Assert.Equal(0, shed.BuyCost);
+        Assert.Contains(park.Game.LogSink.Warnings, w => w.Contains("stored state 5", StringComparison.Ordinal));
     }
 }

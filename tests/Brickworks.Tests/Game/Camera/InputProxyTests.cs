@@ -2,7 +2,9 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Camera;
+using Brickworks.Game.Core;
 using Brickworks.Tests.Engine.UI;
+using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Game.Camera;
 
@@ -61,12 +63,36 @@ public class InputProxyTests
         Assert.Equal(2, car.Calls.Count);
     }
 
+    [Fact]
+    public void ATapOnTheSteeringWindowReachesTheGamesVehicleAndLeavesItStanding()
+    {
+        using var park = new ParkGame(_ => { });
+        park.StepSeconds(2f);
+        var moves = park.Game.Record(SendType.UserMove);
+        Feed(park, 500f, 300f, true);
+        Feed(park, 500f, 300f, false);
+        park.Step(10);
+
+        Assert.NotEmpty(moves);
+        Assert.False(InputProxy.Instance.isPress);
+        Assert.Equal(System.Numerics.Vector3.Zero, park.Car.Velocity);
+    }
+
     [Theory]
     [InlineData(0f, 100f, 0f, 120f, true)]
     [InlineData(0f, 100f, 50f, 150f, false)]
     [InlineData(0f, 100f, 0f, 80f, false)]
     public void TwoFingersSpreadWhenTheirDistanceGrows(float o1, float o2, float n1, float n2, bool expected) =>
         Assert.Equal(expected, InputProxy.isEnlarge(new Vector2(o1, 0f), new Vector2(o2, 0f), new Vector2(n1, 0f), new Vector2(n2, 0f)));
+
+    // The fixture's own step clears the pointer edges first, so the frames with a press or lift are fed by hand.
+    private static void Feed(ParkGame park, float x, float y, bool held)
+    {
+        Brickworks.Engine.Input.InputState.BeginFrame();
+        Brickworks.Engine.Input.InputState.SetPointer(new Vector2(x, y));
+        Brickworks.Engine.Input.InputState.SetButton(Brickworks.Engine.Input.PointerButton.Left, held);
+        park.Game.World.Step(GameFixture.FrameSeconds);
+    }
 
     private static (InputProxy Proxy, SteeringProbe Car) TouchArea()
     {
