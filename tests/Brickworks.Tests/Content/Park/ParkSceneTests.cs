@@ -29,6 +29,10 @@ public sealed class ParkSceneTests
         Assert.Equal(EnumBuildState.BuildOver, first.BuildState);
         Assert.NotNull(first.Transform.Find("HouseComplete" + first.Name + "(Clone)"));
         Assert.DoesNotContain(game.LogSink.Errors, e => e.Contains("Park", StringComparison.Ordinal) || e.Contains("missing child", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogSink.Warnings, w => w.StartsWith("Park:", StringComparison.Ordinal));
+        Assert.Equal(
+            ["CoinBuild", "RedBuilding", "FactoryBuilding", "WorkBuilding", "HomeBuilding", "RepairBuilding"],
+            scene.buildingList.Select(b => b.GetType().Name));
     }
 
     [Fact]
