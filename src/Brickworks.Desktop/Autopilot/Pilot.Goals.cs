@@ -135,6 +135,11 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (SaveForFirstWorkers(world, scene, pos, data))
+        {
+            return;
+        }
+
         // The cheapest site within reach first, as a player would: every finished one opens the park further.
         candidates.Sort(static (a, b) => Effort(a.Site).CompareTo(Effort(b.Site)));
         var target = FirstReachable(world, pos, static _ => true);

@@ -15,6 +15,7 @@ internal sealed partial class Pilot
     private const float VisitEvery = 90f;
     private const float WorkerPanelEvery = 45f;
     private const int CollectSpeedItem = 1;
+    private const float FirstHireAfter = 300f;
 
     private readonly Dictionary<object, float> visitAfter = new(ReferenceEqualityComparer.Instance);
     private readonly List<UpgradeItem> rows = new();
@@ -168,6 +169,42 @@ internal sealed partial class Pilot
             {
                 return true;
             }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Once the park is under way, saves up for one collector and one builder (they work on their own from
+    /// then on) and hires each through the worker panel's key and buttons.
+    /// </summary>
+    private bool SaveForFirstWorkers(World world, SceneMgr scene, Vector3 pos, DataMgr data)
+    {
+        if (PlayedSeconds < FirstHireAfter)
+        {
+            return false;
+        }
+
+        foreach (var index in new[] { WorkerWindow.CollectorIndex, WorkerWindow.BuilderIndex })
+        {
+            if (data.GetUpgradeData(index) is not { Level: 0, IsMaxLevel: false } item)
+            {
+                continue;
+            }
+
+            var cost = item.GetCost();
+            if (data.Coin >= cost)
+            {
+                if (keyPhase == 0 && !WindowMgr.Instance.IsOpen(nameof(WorkerWindow)))
+                {
+                    keyPhase = 1;
+                }
+
+                SetGoal(GoalKind.None, null, default);
+                return true;
+            }
+
+            return EarnCoins(world, scene, pos, data, cost);
         }
 
         return false;
