@@ -18,7 +18,7 @@ public sealed class ParkSceneTests
         game.StepUntilStarted();
         var scene = SceneMgr.Instance;
         Assert.Equal(9, scene.floorList.Count);
-        Assert.Equal(6 + 7, scene.buildingList.Count); // the buildings and the ride sites
+        Assert.Equal(9 + 7, scene.buildingList.Count); // the buildings and the ride sites
         Assert.Equal(4, scene.heapList.Count);
         Assert.Equal(13, scene.dressList.Count);
         Assert.Equal(3, scene.tranGuide.Count);

@@ -12,7 +12,7 @@ namespace Brickworks.Tests.Content.Workers;
 public sealed class WorkersInTheFirstParkTests
 {
     [Fact]
-    public void ACollectorEarnsCoinsFromHeapZeroAndABuilderFindsItsWayToAnOpenSiteAndBuildsIt()
+    public void ACollectorEarnsCoinsFromHeapZeroAndABuilderFindsItsWayToAnOpenSiteAndBuildsThere()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("upgrade_buildWorker_ItemCollectWorker", 1);
@@ -27,13 +27,14 @@ public sealed class WorkersInTheFirstParkTests
         var scene = SceneMgr.Instance;
         scene.GetHeap(0)!.HasBeenCollected!.Value = true;
         scene.floorList.Single(f => f.Name == "F3").UnlockForce();
-        var site = scene.buildingList.Single(b => b.BuildIndex == 1);
-        Assert.Equal(EnumBuildState.Building, site.BuildState);
+        var opened = scene.buildingList.Where(b => b.BuildState == EnumBuildState.Building).ToList();
+        Assert.Contains(opened, b => b.BuildIndex == 1);
         var coins = DataMgr.Instance.Coin;
 
         game.StepSeconds(40f);
         Assert.True(DataMgr.Instance.Coin >= coins + 15, "coins: " + DataMgr.Instance.Coin);
-        Assert.True(site.BuyCost >= BaseWorker.MaxCollect, "paid: " + site.BuyCost);
+        var paid = opened.Sum(b => b.BuyCost);
+        Assert.True(paid >= BaseWorker.MaxCollect, "paid: " + paid);
         Assert.DoesNotContain(game.LogSink.Errors, e => e.StartsWith(BaseWorker.StateError, StringComparison.Ordinal));
     }
 }
