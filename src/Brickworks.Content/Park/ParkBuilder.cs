@@ -65,6 +65,8 @@ public static partial class ParkBuilder
             park.Buildings[b.Name] = BuildBuilding(buildingParent, b, park);
         }
 
+        Rides.RideSites.Build(buildingParent, file, park);
+        Workers.WorkerPoints.Build(root, file.Workers);
         foreach (var h in file.Heaps)
         {
             park.Heaps[h.Name] = BuildHeap(heapParent, h, park);

@@ -27,6 +27,9 @@ internal sealed partial class Pilot
     /// <summary>Shortest drag that moves at all (shorter ones are ignored by the steering).</summary>
     private const float MinDrag = 12f;
 
+    /// <summary>Crawling speed through a heap: a quarter of full speed.</summary>
+    private const float HeapDrag = 45f;
+
     private const float DecideSeconds = 0.75f;
     private const float ReplanSeconds = 2f;
     private const float StuckSeconds = 1.2f;
@@ -182,6 +185,18 @@ internal sealed partial class Pilot
         var flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
         var distance = flat.Length();
         var final = nextCorner >= corners.Count - 1;
+        if (final && distance < arriveRadius && goalKind == GoalKind.Heap && goalSite is Game.Scene.Heap heap && NextBrickAway(heap, pos, out var next))
+        {
+            // Crawl on through the heap so the bucket keeps sweeping bricks into reach.
+            goalPoint = next;
+            corners.Clear();
+            corners.Add(new Vector2(next.X, next.Z));
+            nextCorner = 0;
+            target = corners[0];
+            flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
+            distance = flat.Length();
+        }
+
         if (final && distance < arriveRadius)
         {
             // Arrived: let go so the vehicle stands still and the site takes its pay.
@@ -204,7 +219,7 @@ internal sealed partial class Pilot
         }
 
         var dir = distance > 1e-4f ? flat / distance : Vector2.Zero;
-        var length = final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
+        var length = goalKind == GoalKind.Heap && final ? HeapDrag : final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
         Drag(dir * length);
         TrackStuck(pos, dt, dir);
     }

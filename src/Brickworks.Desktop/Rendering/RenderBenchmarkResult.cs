@@ -2,11 +2,13 @@ namespace Brickworks.Desktop.Rendering;
 
 /// <summary>Frame times of a benchmark run, in milliseconds.</summary>
 public sealed record RenderBenchmarkResult(
+    string Scene,
     int Frames,
     int Bricks,
     int Width,
     int Height,
     bool Shadows,
+    bool Moving,
     double MedianMs,
     double MeanMs,
     double P95Ms,
@@ -15,5 +17,5 @@ public sealed record RenderBenchmarkResult(
     int ShadowPassesDrawn)
 {
     public override string ToString() => FormattableString.Invariant(
-        $"{Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, {DrawCalls} draw calls, shadow map drawn in {ShadowPassesDrawn} frames)");
+        $"{Scene}: {Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}{(Moving ? ", a caster moving" : string.Empty)}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, {DrawCalls} draw calls, shadow map drawn in {ShadowPassesDrawn} frames)");
 }

@@ -62,6 +62,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         depthMaterial.Shader = depthShader;
         whiteTexture = depthMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         ShadowMapSize = shadowMapSize;
+        Particles = new ParticleLayer();
+        Layers.Add(Particles);
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
@@ -78,8 +80,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public int ShadowMapSize { get; }
 
-    /// <summary>Extra 3D drawing after the scene (particles).</summary>
+    /// <summary>Extra 3D drawing after the scene; starts with <see cref="Particles"/>.</summary>
     public List<ISceneLayer> Layers { get; } = new();
+
+    /// <summary>The particle effects of the current world, drawn as one of the <see cref="Layers"/>.</summary>
+    public ParticleLayer Particles { get; }
 
     public RenderStats LastFrame { get; private set; }
 
@@ -118,7 +123,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0))
+        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0))
         {
             lightVp = DrawShadowPass(shadow, shadowMap!);
             texelWorld = shadow.Texel;
@@ -140,7 +145,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
-        var drawCalls = DrawOpaque();
+        var drawCalls = DrawChunks();
+        drawCalls += DrawOpaque();
         drawCalls += DrawTransparent();
         for (var i = 0; i < Layers.Count; i++)
         {
@@ -169,6 +175,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         disposed = true;
+        Particles.Dispose();
+        UnloadChunks();
         cache.Dispose();
         shadowMap?.Dispose();
         movingMap?.Dispose();
@@ -231,21 +239,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!ShadowPassSkipped)
         {
             lastShadowKey = key;
-            lastLightVp = DrawCasters(map, lightCam, casterBatches);
+            lastLightVp = DrawCasters(map, lightCam, casterBatches, true);
         }
 
         var anyMoving = movingCasterBatches.Count > 0;
         if (movingMap is not null && (anyMoving || movingDrawn))
         {
             // Cleared once more after the last mover stops, then left alone.
-            lastLightVp = DrawCasters(movingMap, lightCam, movingCasterBatches);
+            lastLightVp = DrawCasters(movingMap, lightCam, movingCasterBatches, false);
             movingDrawn = anyMoving;
         }
 
         return lastLightVp;
     }
 
-    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches)
+    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches, bool withChunks)
     {
         Raylib.BeginTextureMode(target.Target);
         Rlgl.ClearScreenBuffers();
@@ -257,6 +265,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
+        }
+
+        if (withChunks)
+        {
+            DrawChunkCasters();
         }
 
         Raylib.EndMode3D();
@@ -360,9 +373,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private SceneShader ApplyMaterial(bool instanced, EngineMesh mesh, EngineMaterial material, bool receiveShadows)
+    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows)
     {
-        var s = Use(instanced, material, receiveShadows, mesh.FlatShading, mesh.Colors is not null);
+        var s = Use(instanced, material, receiveShadows, flat, vertexColors);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)
@@ -394,7 +407,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            var program = ApplyMaterial(true, batch.Mesh, batch.Material!, batch.ReceiveShadows);
+            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
             Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
             calls++;
         }
@@ -417,7 +430,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref var item = ref transparentItems[i];
             var part = cache.Get(item.Mesh).Parts[item.Part];
-            var program = ApplyMaterial(false, item.Mesh, item.Material, item.ReceiveShadows);
+            var program = ApplyMaterial(false, item.Mesh.FlatShading, item.Mesh.Colors is not null, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
         }
 

@@ -94,11 +94,19 @@ public sealed class SceneRendererTests
         }
 
         var frames = int.TryParse(setting, out var n) && n > 1 ? n : 120;
-        var result = RenderBenchmark.Run(frames);
+        using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
+        var result = RenderBenchmark.Run(window, frames, full: true);
         output.WriteLine(result.ToString());
-        output.WriteLine(RenderBenchmark.Run(frames, moving: true).ToString());
-        using (var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false }))
+        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_ALL") is { Length: > 0 })
         {
+            foreach (var merge in new[] { false, true })
+            {
+                output.WriteLine(RenderBenchmark.Run(window, frames, merge: merge).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true, merge: merge).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, full: true, merge: merge).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true, full: true, merge: merge).ToString());
+            }
+
             output.WriteLine(RenderBenchmark.Run(window, frames, shadows: false).ToString());
         }
 
