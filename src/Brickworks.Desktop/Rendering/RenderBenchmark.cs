@@ -64,6 +64,8 @@ public static class RenderBenchmark
         }
 
         var shadowPasses = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         for (var i = 0; i < frames; i++)
         {
             if (moving)
@@ -78,6 +80,8 @@ public static class RenderBenchmark
             shadowPasses += shadows && !renderer.ShadowPassSkipped ? 1 : 0;
         }
 
+        process.Refresh();
+        var cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         var drawCalls = renderer.LastFrame.DrawCalls;
         world.Shutdown();
         var mean = times.Average();
@@ -95,6 +99,7 @@ public static class RenderBenchmark
             mean,
             times[Math.Min(frames - 1, (int)(frames * 0.95))],
             gather[frames / 2],
+            cpuMs,
             drawCalls,
             shadowPasses);
     }

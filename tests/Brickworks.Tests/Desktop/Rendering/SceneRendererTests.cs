@@ -97,6 +97,16 @@ public sealed class SceneRendererTests
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
         var result = RenderBenchmark.Run(window, frames, full: true);
         output.WriteLine(result.ToString());
+        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_QUICK") is { Length: > 0 })
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                output.WriteLine(RenderBenchmark.Run(window, frames).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, merge: false).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, shadows: false).ToString());
+            }
+        }
+
         if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_ALL") is { Length: > 0 })
         {
             foreach (var merge in new[] { false, true })
