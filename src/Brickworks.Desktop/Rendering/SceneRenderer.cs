@@ -68,7 +68,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
             movingMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(256, shadowMapSize / 2));
-
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");

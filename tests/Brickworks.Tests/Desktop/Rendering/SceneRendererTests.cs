@@ -1,7 +1,10 @@
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Effects;
+using Brickworks.Engine.Rendering;
 using Raylib_cs;
+using Mesh = Brickworks.Engine.Rendering.Mesh;
 using Xunit.Abstractions;
 
 namespace Brickworks.Tests.Desktop.Rendering;
@@ -22,6 +25,10 @@ public sealed class SceneRendererTests
         {
             var world = World.Create();
             RenderScenes.BuildShowcase();
+            var sparks = new GameObject("Sparks").AddComponent<ParticleEffect>();
+            sparks.Looping = true;
+            sparks.Interval = 0.05f;
+            sparks.Play();
             using var renderer = new SceneRenderer();
             for (var i = 0; i < 3; i++)
             {
@@ -37,18 +44,26 @@ public sealed class SceneRendererTests
                 window.EndFrame();
             }
 
-            // Steady state: grouping, sorting and uniforms reuse what the first frames built.
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 5; i++)
+            // Steady state: grouping, sorting, uniforms and merged chunks reuse what the first frames
+            // built, also while a merged brick hides and shows every frame as a heap does when scooped.
+            var toggled = FirstMergedBrick();
+            var allocated = 0L;
+            for (var i = 0; i < StaticChunks.StillFrames + 12; i++)
             {
+                toggled?.GameObject.SetActive((i & 1) == 0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 renderer.Render();
                 window.EndFrame();
+                allocated += i >= StaticChunks.StillFrames + 6 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+                toggled ??= FirstMergedBrick();
             }
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(toggled);
+            Assert.Equal(0, allocated);
             Assert.True(renderer.LastFrame.Renderers > 10);
             Assert.True(renderer.LastFrame.Transparent >= 2);
+            Assert.True(renderer.Particles.LastDrawn > 0);
 
             // The host saves at quit, after its last frame has been presented.
             window.RetainLastFrame = true;
@@ -121,6 +136,20 @@ public sealed class SceneRendererTests
         }
 
         Assert.True(result.MedianMs > 0);
+    }
+
+    private static MeshRenderer? FirstMergedBrick()
+    {
+        var renderers = RenderRegistry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh == Mesh.Brick && renderers[i].BackendChunk is not null)
+            {
+                return renderers[i];
+            }
+        }
+
+        return null;
     }
 
     private sealed class DisplayFactAttribute : FactAttribute
