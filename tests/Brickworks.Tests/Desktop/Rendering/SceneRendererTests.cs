@@ -109,6 +109,12 @@ public sealed class SceneRendererTests
         }
 
         var frames = int.TryParse(setting, out var n) && n > 1 ? n : 120;
+        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_SMALL") is { Length: > 0 })
+        {
+            output.WriteLine(RenderBenchmark.Run(frames, width: 640, height: 360).ToString());
+            output.WriteLine(RenderBenchmark.Run(frames, width: 640, height: 360, shadows: false).ToString());
+        }
+
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
         var result = RenderBenchmark.Run(window, frames, full: true);
         output.WriteLine(result.ToString());
@@ -136,6 +142,60 @@ public sealed class SceneRendererTests
         }
 
         Assert.True(result.MedianMs > 0);
+    }
+
+    [DisplayFact]
+    public void Pictures_with_and_without_merging_are_saved_for_comparison_when_asked()
+    {
+        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_SHOTS") is not { Length: > 0 } folder)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(folder);
+        using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
+        foreach (var scene in new[] { "showcase", "field" })
+        {
+            foreach (var merge in new[] { false, true })
+            {
+                var world = World.Create();
+                if (scene == "showcase")
+                {
+                    RenderScenes.BuildShowcase();
+                    var sparks = new GameObject("Sparks").AddComponent<ParticleEffect>();
+                    sparks.Transform.Position = new System.Numerics.Vector3(1f, 0.5f, -1f);
+                    sparks.Count = 40;
+                    sparks.StartColor = new Brickworks.Engine.Mathematics.Color(1f, 0.8f, 0.3f);
+                    sparks.Play();
+                }
+                else
+                {
+                    RenderScenes.BuildBrickField(10_000);
+                }
+
+                using var renderer = new SceneRenderer { MergeStill = merge };
+                var path = Path.Combine(folder, $"{scene}-{(merge ? "merged" : "instanced")}.png");
+                for (var i = 0; i < StaticChunks.StillFrames + 5; i++)
+                {
+                    if (i < 12)
+                    {
+                        world.Step(1f / 60f);
+                    }
+
+                    window.BeginFrame();
+                    renderer.Render();
+                    if (i == StaticChunks.StillFrames + 4)
+                    {
+                        Assert.True(window.SaveScreenshot(path));
+                    }
+
+                    window.EndFrame();
+                }
+
+                output.WriteLine($"{path}: {renderer.LastFrame}");
+                world.Shutdown();
+            }
+        }
     }
 
     private static MeshRenderer? FirstMergedBrick()
