@@ -2,6 +2,7 @@ using Brickworks.Content.Scenes;
 using Brickworks.Content.Settings;
 using Brickworks.Content.Tables;
 using Brickworks.Content.UI;
+using Brickworks.Content.Windows;
 using Brickworks.Engine.Core;
 
 namespace Brickworks.Content;
@@ -14,6 +15,7 @@ public static class ContentCatalog
         RefDataTables.Register();
         UiLayouts.Register();
         ContentResources.Register();
+        WindowContent.Register();
         SdkSettings.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }

@@ -12,7 +12,9 @@ namespace Brickworks.Content.Models;
 /// </summary>
 public static class HouseModels
 {
-    private const float BlockLength = 1.3f;
+    /// <summary>Length of a wall brick along the wall, and height of a course.</summary>
+    private const float BrickStep = 0.62f;
+    private const float CourseHeight = 0.3f;
 
     /// <summary>The finished building as a template named <paramref name="name"/>.</summary>
     public static GameObject CreateComplete(string name, HouseLook look)
@@ -22,7 +24,12 @@ public static class HouseModels
         return root;
     }
 
-    /// <summary>The building in <paramref name="parts"/> parts, in the order they rise, as a template.</summary>
+    /// <summary>
+    /// The building in <paramref name="parts"/> parts, in the order they rise, as a template. The walls
+    /// are real bricks in running bond, course by course round the footprint; each wall part is the next
+    /// run of them (a part of a small building is a whole course or more, of a big one a stretch of
+    /// wall), and the roof comes last.
+    /// </summary>
     public static GameObject CreateDivisible(string name, HouseLook look, int parts)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
@@ -33,20 +40,20 @@ public static class HouseModels
         var wallParts = parts - roofParts;
         if (wallParts > 0)
         {
-            var perCourse = Math.Clamp((int)MathF.Round(2f * (w + d) / BlockLength), 4, 28);
-            perCourse = Math.Min(perCourse, wallParts);
-            var courses = (wallParts + perCourse - 1) / perCourse;
+            var perCourse = Math.Max(4, (int)MathF.Round(2f * (w + d) / BrickStep));
+            var courses = Math.Max(1, (int)MathF.Round(look.WallHeight / CourseHeight));
+            var total = Math.Max(perCourse * courses, wallParts);
             var courseHeight = look.WallHeight / courses;
-            var laid = 0;
-            for (var c = 0; c < courses; c++)
+            for (var part = 0; part < wallParts; part++)
             {
-                var y = (c + 0.5f) * courseHeight;
-                for (var k = 0; k < perCourse && laid < wallParts; k++, laid++)
+                var first = part * total / wallParts;
+                var last = (part + 1) * total / wallParts;
+                var go = ModelKit.Group(root.Transform, "Part" + part, BrickAt(w, d, perCourse, courseHeight, (first + last - 1) * 0.5f).Center);
+                for (var b = first; b < last; b++)
                 {
-                    // Every other course shifts by half a block, as real brickwork does.
-                    var (center, size, yaw) = PerimeterBlock(w, d, perCourse, k + ((c % 2) * 0.5f));
-                    var material = ((k + c) % 3) switch { 0 => Palette.Clay, 1 => Palette.ClayLight, _ => Palette.ClayDark };
-                    ModelKit.Box(root.Transform, "Part" + laid, material, new Vector3(center.X, y, center.Y), new Vector3(size, courseHeight * 0.96f, 0.32f), new Vector3(0f, yaw, 0f));
+                    var (center, yaw) = BrickAt(w, d, perCourse, courseHeight, b);
+                    var material = (b % 5) switch { 0 or 3 => Palette.Clay, 1 => Palette.ClayLight, _ => Palette.ClayDark };
+                    ModelKit.Part(go.Transform, "Brick" + b, Shapes.Brick(1), material, center - go.Transform.LocalPosition, new Vector3(BrickStep * 0.96f, courseHeight * 1.9f, 0.6f), new Vector3(0f, yaw, 0f));
                 }
             }
         }
@@ -65,8 +72,14 @@ public static class HouseModels
         return root;
     }
 
-    /// <summary>Number of parts a divisible model of that count has (all of them: the count is exact).</summary>
-    public static int PartCount(int parts) => Math.Max(1, parts);
+    /// <summary>Brick <paramref name="index"/> of the walls, counted course by course: its centre and yaw.</summary>
+    private static (Vector3 Center, float Yaw) BrickAt(float w, float d, int perCourse, float courseHeight, float index)
+    {
+        var course = (int)MathF.Floor(index / perCourse);
+        var slot = index - (course * perCourse) + ((course % 2) * 0.5f);
+        var (c, _, yaw) = PerimeterBlock(w, d, perCourse, slot);
+        return (new Vector3(c.X, (course + 0.5f) * courseHeight, c.Y), yaw);
+    }
 
     /// <summary>
     /// Block <paramref name="slot"/> of <paramref name="count"/> around a w × d rectangle: its centre

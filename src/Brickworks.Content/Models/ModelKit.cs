@@ -53,10 +53,13 @@ public static class ModelKit
     public static MeshRenderer Ball(Transform parent, string name, Material material, Vector3 center, float diameter) =>
         Part(parent, name, Shapes.Sphere, material, center, new Vector3(diameter));
 
+    /// <summary>Height of ground marks: just above the paving, so a marker shows on a paved plot too.</summary>
+    public const float MarkHeight = 0.14f;
+
     /// <summary>A flat marker lying just above the ground, drawn without shadows.</summary>
     public static MeshRenderer GroundMark(Transform parent, string name, Mesh mesh, Material material, Vector3 center, Vector2 size)
     {
-        var r = Part(parent, name, mesh, material, center + new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 1f, size.Y));
+        var r = Part(parent, name, mesh, material, center + new Vector3(0f, MarkHeight, 0f), new Vector3(size.X, 1f, size.Y));
         r.SetShadows(false);
         return r;
     }

@@ -14,7 +14,8 @@ public static class Palette
     public static readonly Material Leaf = Lit("Leaf", 0.33f, 0.68f, 0.32f);
     public static readonly Material Sand = Lit("Sand", 0.95f, 0.86f, 0.64f);
     public static readonly Material Dirt = Lit("Dirt", 0.70f, 0.52f, 0.36f);
-    public static readonly Material Paving = Lit("Paving", 0.86f, 0.80f, 0.72f);
+    public static readonly Material Paving = Lit("Paving", 0.88f, 0.82f, 0.72f);
+    public static readonly Material PavingDark = Lit("PavingDark", 0.80f, 0.73f, 0.64f);
     public static readonly Material Stone = Lit("Stone", 0.66f, 0.67f, 0.70f);
     public static readonly Material Cream = Lit("Cream", 0.97f, 0.94f, 0.86f);
     public static readonly Material Red = Lit("Red", 0.90f, 0.32f, 0.27f);

@@ -43,6 +43,8 @@ public static class Props
         "bench" => new MergedModel("Bench")
             .Box(Palette.Wood, new Vector3(0f, 0.45f, 0f), new Vector3(1.7f, 0.1f, 0.5f))
             .Box(Palette.Wood, new Vector3(0f, 0.8f, 0.22f), new Vector3(1.7f, 0.32f, 0.08f), new Vector3(-10f, 0f, 0f))
+            .Box(Palette.Dark, new Vector3(-0.7f, 0.62f, 0.21f), new Vector3(0.08f, 0.4f, 0.08f))
+            .Box(Palette.Dark, new Vector3(0.7f, 0.62f, 0.21f), new Vector3(0.08f, 0.4f, 0.08f))
             .Box(Palette.Dark, new Vector3(-0.7f, 0.22f, 0f), new Vector3(0.1f, 0.44f, 0.44f))
             .Box(Palette.Dark, new Vector3(0.7f, 0.22f, 0f), new Vector3(0.1f, 0.44f, 0.44f)),
         "tree" => new MergedModel("Tree")

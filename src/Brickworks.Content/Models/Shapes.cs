@@ -15,6 +15,7 @@ public static class Shapes
     private static Mesh? sphere;
     private static Mesh? roof;
     private static Mesh? ring;
+    private static Mesh? thinRing;
     private static Mesh? plane;
     private static readonly Mesh?[] Bricks = new Mesh?[4];
 
@@ -38,6 +39,9 @@ public static class Shapes
 
     /// <summary>A flat ring lying on the ground (outer diameter 1, inner 0.7): site and part markers.</summary>
     public static Mesh Ring => ring ??= BuildRing(24, 0.35f, 0.5f);
+
+    /// <summary>A thin flat ring (inner diameter 0.92) for the outline of large sites.</summary>
+    public static Mesh ThinRing => thinRing ??= BuildRing(40, 0.46f, 0.5f);
 
     /// <summary>
     /// The three brick shapes: 1 a long brick, 2 a square block, 3 a flat tile. Their sizes are the

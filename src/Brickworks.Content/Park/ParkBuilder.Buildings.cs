@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickworks.Content.Buildings;
 using Brickworks.Content.Models;
 using Brickworks.Content.Park.Data;
 using Brickworks.Engine.Core;
@@ -35,7 +36,7 @@ public static partial class ParkBuilder
         Volume(trigger, new Vector3(fp.X + (2f * BuildingReach), 2f, fp.Y + (2f * BuildingReach)), trigger: true);
         var tip = ModelKit.Group(go.Transform, "Tip");
         var reach = MathF.Max(fp.X, fp.Y) + 2.4f;
-        ModelKit.GroundMark(tip.Transform, "Ring", Shapes.Ring, Palette.MarkerWarm, Vector3.Zero, new Vector2(reach, reach));
+        ModelKit.GroundMark(tip.Transform, "Ring", Shapes.ThinRing, Palette.MarkerWarm, Vector3.Zero, new Vector2(reach, reach));
         for (var i = 0; i < 4; i++)
         {
             var corner = new Vector3((i % 2 == 0 ? -1f : 1f) * ((fp.X * 0.5f) + 0.9f), 0f, (i < 2 ? -1f : 1f) * ((fp.Y * 0.5f) + 0.9f));
@@ -43,6 +44,7 @@ public static partial class ParkBuilder
         }
 
         RegisterModels(spec);
+        BuildingModels.Dress(go, spec.Kind, LookOf(spec));
         ParkParts.AttachBuilding(go, spec, park);
         return go;
     }
@@ -59,6 +61,11 @@ public static partial class ParkBuilder
     private static void RegisterModels(ParkBuilding spec)
     {
         var look = LookOf(spec);
+        if (BuildingModels.Register(spec.Name, spec.Kind, look, spec.Parts))
+        {
+            return;
+        }
+
         var name = spec.Name;
         var parts = spec.Parts;
         ResourceRegistry.RegisterFactory("Prefab/" + DivisibleFolder + "/" + name, () => HouseModels.CreateDivisible(name, look, parts));

@@ -33,8 +33,8 @@ public static partial class ParkBuilder
             tip = ModelKit.Group(go.Transform, "Tip");
             var reach = MathF.Max(bounds.Size.X, bounds.Size.Z) + 1.2f;
             ModelKit.GroundMark(tip.Transform, "Ring", Shapes.Ring, Palette.Marker, Vector3.Zero, new Vector2(reach, reach));
-            var coin = ModelKit.Group(tip.Transform, "Coin", new Vector3(0f, 1.1f, 0f));
-            ModelKit.Part(coin.Transform, "Face", Shapes.Cylinder, Palette.Gold, Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), new Vector3(90f, 0f, 0f)).CastShadows = false;
+            var coin = ModelKit.Group(tip.Transform, "Coin", new Vector3(0f, 1.8f, 0f));
+            ModelKit.Part(coin.Transform, "Face", Shapes.Cylinder, Palette.Gold, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), new Vector3(90f, -30f, 0f)).CastShadows = false;
             HoverBob.Attach(coin, 0.2f, 1.4f);
         }
 

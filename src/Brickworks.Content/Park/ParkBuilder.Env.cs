@@ -11,8 +11,8 @@ public static partial class ParkBuilder
     /// <summary>How far the meadow reaches past the park's hedge, so the camera never sees its edge.</summary>
     private const float Meadow = 70f;
 
-    /// <summary>The meadow, the hedge with solid walls round the park, and the scenery.</summary>
-    private static void BuildGround(Transform root, ParkFile file)
+    /// <summary>The meadow, the hedge with solid walls round the park, and the scenery (the pieces that wait for floors as unlock groups).</summary>
+    private static void BuildGround(Transform root, ParkFile file, BuiltPark park)
     {
         var center = Ground(file.Ground.Position);
         var size = ParkFileReader.Vec(file.Ground.Size);
@@ -40,6 +40,11 @@ public static partial class ParkBuilder
             {
                 var b = prop.Mesh.Bounds;
                 Volume(go, new Vector3(b.Size.X, b.Size.Y, b.Size.Z), trigger: false);
+            }
+
+            if (s.Needs.Count > 0)
+            {
+                ParkParts.AttachSceneryGroup(go, s.Needs, park);
             }
         }
     }

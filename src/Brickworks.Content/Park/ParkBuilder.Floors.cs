@@ -65,7 +65,7 @@ public static partial class ParkBuilder
                 {
                     if ((((int)MathF.Floor(x) + (int)MathF.Floor(z)) & 2) == 0)
                     {
-                        m.Add(Shapes.Box, Palette.Stone, new Vector3(x, top + 0.005f, z), new Vector3(1.9f, 0.01f, 1.9f));
+                        m.Add(Shapes.Box, Palette.PavingDark, new Vector3(x, top + 0.005f, z), new Vector3(1.9f, 0.01f, 1.9f));
                     }
                 }
             }

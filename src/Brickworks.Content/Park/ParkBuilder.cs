@@ -65,6 +65,8 @@ public static partial class ParkBuilder
             park.Buildings[b.Name] = BuildBuilding(buildingParent, b, park);
         }
 
+        Rides.RideSites.Build(buildingParent, file, park);
+        Workers.WorkerPoints.Build(root, file.Workers);
         foreach (var h in file.Heaps)
         {
             park.Heaps[h.Name] = BuildHeap(heapParent, h, park);
@@ -80,7 +82,7 @@ public static partial class ParkBuilder
             ModelKit.Group(guideParent, "Guide" + i, GuidePoint(file, park, file.Guide[i]));
         }
 
-        BuildGround(root, file);
+        BuildGround(root, file, park);
         BuildEnv(root, file);
         SceneLighting.Apply(root);
         return park;

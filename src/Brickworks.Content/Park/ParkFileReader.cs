@@ -206,6 +206,11 @@ public static class ParkFileReader
             Needs($"heap '{h.Name}'", h.Needs, floors, "floor");
         }
 
+        foreach (var s in park.Scenery)
+        {
+            Needs($"scenery '{s.Kind}'", s.Needs, floors, "floor");
+        }
+
         foreach (var d in park.Decorations)
         {
             Needs($"decoration '{d.Name}'", d.Needs, floors, "floor");

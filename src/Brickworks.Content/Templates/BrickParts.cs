@@ -3,10 +3,11 @@ using Brickworks.Content.Models;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.Rendering;
+using Brickworks.Game.Scene;
 
 namespace Brickworks.Content.Templates;
 
-/// <summary>What makes an object a brick: its shape's shared mesh and clay colour, a trigger collider, the tag "Obj".</summary>
+/// <summary>What makes an object a brick: its shape's shared mesh and clay colour, a trigger collider, the tag "Obj", the game's <see cref="Brick"/> with the shape as its index.</summary>
 public static class BrickParts
 {
     public const string Tag = "Obj";
@@ -20,5 +21,6 @@ public static class BrickParts
         var box = go.AddComponent<BoxCollider>();
         box.Size = Shapes.Brick(shape).Bounds.Size;
         box.IsTrigger = true;
+        go.AddComponent<Brick>().Index = shape;
     }
 }

@@ -8,4 +8,5 @@ internal enum GoalKind
     Floor,
     Building,
     Decoration,
+    Exchange,
 }

@@ -27,6 +27,9 @@ internal sealed partial class Pilot
     /// <summary>Shortest drag that moves at all (shorter ones are ignored by the steering).</summary>
     private const float MinDrag = 12f;
 
+    /// <summary>Crawling speed through a heap: a quarter of full speed.</summary>
+    private const float HeapDrag = 45f;
+
     private const float DecideSeconds = 0.75f;
     private const float ReplanSeconds = 2f;
     private const float StuckSeconds = 1.2f;
@@ -53,6 +56,9 @@ internal sealed partial class Pilot
     private Vector3 lastPos;
     private int clickPhase;
     private Vector2 clickPoint;
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BRICKWORKS_PILOT_TRACE") == "1";
+    private float traceTimer;
 
     /// <summary>Seconds of game time the pilot has played.</summary>
     public float PlayedSeconds { get; private set; }
@@ -93,6 +99,12 @@ internal sealed partial class Pilot
         }
 
         Steer(world, car, dt);
+        if (Trace && (traceTimer -= dt) <= 0f)
+        {
+            traceTimer = 5f;
+            Engine.Logging.Log.Message(FormattableString.Invariant(
+                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
+        }
     }
 
     /// <summary>An ad on screen: wait for its reward, then press its close button.</summary>
@@ -160,10 +172,31 @@ internal sealed partial class Pilot
             Plan(world, pos);
         }
 
+        if (SiteHoldsCar())
+        {
+            // The site has noticed the vehicle (its bubble shows): stand still and let it take the pay.
+            Release();
+            stuckTimer = 0f;
+            lastPos = pos;
+            return;
+        }
+
         var target = CurrentCorner(pos);
         var flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
         var distance = flat.Length();
         var final = nextCorner >= corners.Count - 1;
+        if (final && distance < arriveRadius && goalKind == GoalKind.Heap && goalSite is Game.Scene.Heap heap && NextBrickAway(heap, pos, out var next))
+        {
+            // Crawl on through the heap so the bucket keeps sweeping bricks into reach.
+            goalPoint = next;
+            corners.Clear();
+            corners.Add(new Vector2(next.X, next.Z));
+            nextCorner = 0;
+            target = corners[0];
+            flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
+            distance = flat.Length();
+        }
+
         if (final && distance < arriveRadius)
         {
             // Arrived: let go so the vehicle stands still and the site takes its pay.
@@ -186,7 +219,7 @@ internal sealed partial class Pilot
         }
 
         var dir = distance > 1e-4f ? flat / distance : Vector2.Zero;
-        var length = final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
+        var length = goalKind == GoalKind.Heap && final ? HeapDrag : final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
         Drag(dir * length);
         TrackStuck(pos, dt, dir);
     }
@@ -232,9 +265,15 @@ internal sealed partial class Pilot
         corners.Clear();
         nextCorner = 0;
         var nav = world.GetSystem<NavigationSystem>();
-        if (nav is null || nav.FindPath(pos, goalPoint, CarRadius, corners) == NavPathStatus.Invalid || corners.Count == 0)
+        var status = nav?.FindPath(pos, goalPoint, CarRadius, corners) ?? NavPathStatus.Invalid;
+        if (status == NavPathStatus.Invalid || corners.Count == 0)
         {
             corners.Clear();
+            corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
+        }
+        else if (status == NavPathStatus.Partial)
+        {
+            // The grid keeps a margin from borders; the last stretch presses up to the site's edge.
             corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
         }
     }

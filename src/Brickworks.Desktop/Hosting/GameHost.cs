@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brickworks.Content;
+using Brickworks.Desktop.Bench;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
 using Brickworks.Engine.Logging;
@@ -60,7 +61,7 @@ internal static class GameHost
         using var signals = ListenForStopSignals();
         try
         {
-            return RunGame(options, dataPath);
+            return options.Bench ? BenchRunner.Run(options, dataPath) : RunGame(options, dataPath);
         }
         catch (Exception ex)
         {

@@ -8,7 +8,7 @@ using Brickworks.Game.Ads;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
-using Brickworks.Game.Save;
+using Brickworks.Game.Scene;
 
 namespace Brickworks.Game.UI;
 
@@ -37,9 +37,6 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
 
     /// <summary>Seconds from the start of a fly-in until the amount lands on the counter.</summary>
     public const float RewardDelay = 1.5f;
-
-    // Where the scene manager keeps the number of unlocked floors.
-    private const string FloorUnlockCountKey = "FloorUnlockCountKey";
 
     [NonSerialized]
     public Button? btnSetting;
@@ -113,7 +110,7 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
     public bool IsShowTip => isShowTip;
 
     /// <summary>Coins the flying bag offers: 200 up to 29 unlocked floors, 10 more per 5 floors, at most 800.</summary>
-    public static int GetFlyReward() => GetFlyReward(LocalDataBuffer.GetInt(FloorUnlockCountKey, 0));
+    public static int GetFlyReward() => GetFlyReward(SceneMgr.Instance.FloorUnlockCount);
 
     /// <summary>The bag's coins for a number of unlocked floors.</summary>
     public static int GetFlyReward(int floorUnlockCount) => Math.Clamp((floorUnlockCount / 5 * 10) + 150, 200, 800);
@@ -163,7 +160,14 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
     /// <summary>Sends the coin bag across the screen when an ad could be watched for it.</summary>
     public void ShowFly()
     {
-        if (!AdMediator.Instance.IsReadyReward() || btnFly is null || flyPos.Count == 0)
+        if (!AdMediator.Instance.IsReadyReward() || btnFly is null)
+        {
+            return;
+        }
+
+        // Read again: the HUD opens before its first layout pass, and the window may have been resized since.
+        ReadFlyPos();
+        if (flyPos.Count == 0)
         {
             return;
         }
@@ -243,7 +247,9 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
         SetCount(txtCoin, data.Coin);
     }
 
-    protected override void OnOpen()
+    protected override void OnOpen() => ReadFlyPos();
+
+    private void ReadFlyPos()
     {
         flyPos.Clear();
         var path = Transform.Find("FlyPos");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Resources;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
@@ -19,6 +20,9 @@ public sealed class UpgradeRowView
     public const string BuyableSprite = "Bg_up04";
     public const string PlainSprite = "Bg_up02";
 
+    /// <summary>The shared controller with the "Shake" and "UpIdle" states, for rows whose layout brings none.</summary>
+    public const string ControllerPath = "Animator/UpgradeRow";
+
     public readonly Button? btnUpgrade;
     public readonly Image? imgBtnBg;
     public readonly Animator? ani;
@@ -29,6 +33,8 @@ public sealed class UpgradeRowView
     public readonly Button? btnAd;
     public readonly GameObject? goNoneAd;
 
+    private Sprite? buyableSprite;
+    private Sprite? plainSprite;
     private int shownLevel = -1;
     private int shownCost = -1;
 
@@ -42,7 +48,8 @@ public sealed class UpgradeRowView
         ArgumentNullException.ThrowIfNull(adRoot);
         btnUpgrade = row.GameObject.GetComponent<Button>();
         imgBtnBg = row.GameObject.GetComponent<Image>();
-        ani = row.GameObject.GetComponent<Animator>();
+        ani = row.GameObject.GetComponent<Animator>() ?? row.GameObject.AddComponent<Animator>();
+        ani.Controller ??= ResourceRegistry.Load<AnimatorController>(ControllerPath);
         txtLevel = Util.GetChildControl<Text>(row, levelPath);
         txtCoin = Util.GetChildControl<Text>(row, "Text_gold");
         goUpgradeTip = row.Find("Icon_up")?.GameObject;
@@ -62,9 +69,11 @@ public sealed class UpgradeRowView
         var canLevelUp = data.CanLevelUp();
         var isMax = data.IsMaxLevel;
         goUpgradeTip?.SetActive(canLevelUp);
-        if (ani is not null && ani.Controller is not null)
+        // Coins change many times a second while workers sell; restarting the same state would freeze it.
+        var state = canLevelUp ? ShakeState : IdleState;
+        if (ani is not null && ani.Controller is not null && !ani.IsInState(state))
         {
-            ani.Play(canLevelUp ? ShakeState : IdleState, 0, 0f);
+            ani.Play(state, 0, 0f);
         }
 
         if (txtLevel is not null && shownLevel != data.Level)
@@ -82,7 +91,9 @@ public sealed class UpgradeRowView
 
         if (imgBtnBg is not null)
         {
-            imgBtnBg.Sprite = ObjectPool.GetSprite<Sprite>("UI", canLevelUp || isMax ? BuyableSprite : PlainSprite);
+            imgBtnBg.Sprite = canLevelUp || isMax
+                ? buyableSprite ??= ObjectPool.GetSprite<Sprite>("UI", BuyableSprite)
+                : plainSprite ??= ObjectPool.GetSprite<Sprite>("UI", PlainSprite);
         }
 
         txtCoin?.GameObject.SetActive(!isMax);

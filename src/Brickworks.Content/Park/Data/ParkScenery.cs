@@ -1,6 +1,6 @@
 namespace Brickworks.Content.Park.Data;
 
-/// <summary>A prop that is simply there: trees and rocks outside the hedge, benches that come with the start.</summary>
+/// <summary>A prop that is simply there (trees and rocks outside the hedge), or that comes with a floor once it is open.</summary>
 public sealed class ParkScenery
 {
     public string Kind { get; init; } = "tree";
@@ -13,4 +13,7 @@ public sealed class ParkScenery
 
     /// <summary>Blocks the vehicle.</summary>
     public bool Solid { get; init; }
+
+    /// <summary>Floors that must all be unlocked before it shows; it pops in when the last one opens.</summary>
+    public List<string> Needs { get; init; } = [];
 }

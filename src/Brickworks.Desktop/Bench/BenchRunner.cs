@@ -1,0 +1,330 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brickworks.Content;
+using Brickworks.Desktop.Autopilot;
+using Brickworks.Desktop.Hosting;
+using Brickworks.Desktop.Platform;
+using Brickworks.Desktop.Rendering;
+using Brickworks.Desktop.UI;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
+using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Storage;
+using Brickworks.Game.Camera;
+using Brickworks.Game.Core;
+using Brickworks.Game.Save;
+
+namespace Brickworks.Desktop.Bench;
+
+/// <summary>
+/// The --bench command. The parent process writes a finished park into "bench" under the data folder
+/// (never the player's own save), then starts a fresh process over it, so start-up is measured cold; that
+/// child plays a fixed number of frames with the autopilot and prints one "bench " line of JSON.
+/// </summary>
+internal static class BenchRunner
+{
+    /// <summary>Set in the child's environment: this process measures.</summary>
+    public const string ChildVariable = "BRICKWORKS_BENCH_CHILD";
+
+    public const string Folder = "bench";
+
+    public const int WarmupFrames = 600;
+
+    public const int MeasuredFrames = 3600;
+
+    public const int FlushSamples = 5;
+
+    /// <summary>Longest the measuring process may take before the parent gives up on it.</summary>
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
+
+    public static int Run(HostOptions options, string dataPath)
+    {
+        var seed = options.Seed ?? 1;
+        if (Environment.GetEnvironmentVariable(ChildVariable) == "1")
+        {
+            return Measure(options, dataPath, seed);
+        }
+
+        var benchPath = Path.Combine(dataPath, Folder);
+        var problem = DataFolder.Prepare(benchPath);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return GameHost.ExitDataFolder;
+        }
+
+        DataFolder.DeleteSave(benchPath);
+        FinishedPark.Write(Path.Combine(benchPath, DataFolder.SaveFileName), benchPath, seed);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        return RunChild(options, benchPath, seed);
+    }
+
+    private static int RunChild(HostOptions options, string benchPath, int seed)
+    {
+        var start = ChildStart();
+        start.ArgumentList.Add("--bench");
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(benchPath);
+        start.ArgumentList.Add("--seed");
+        start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        if (options.Headless)
+        {
+            start.ArgumentList.Add("--headless");
+        }
+        else
+        {
+            start.ArgumentList.Add("--window");
+            start.ArgumentList.Add(FormattableString.Invariant($"{options.WindowWidth}x{options.WindowHeight}"));
+        }
+
+        start.Environment[ChildVariable] = "1";
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the bench process did not start");
+        child.OutputDataReceived += (_, e) => Relay(Console.Out, e.Data);
+        child.ErrorDataReceived += (_, e) => Relay(Console.Error, e.Data);
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!child.WaitForExit(ChildTimeout))
+        {
+            child.Kill(entireProcessTree: true);
+            Console.Error.WriteLine("The bench process did not finish in " + ChildTimeout.TotalMinutes.ToString(CultureInfo.InvariantCulture) + " minutes; stopped.");
+            return GameHost.ExitCrash;
+        }
+
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static void Relay(TextWriter to, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (to)
+        {
+            to.WriteLine(line);
+        }
+    }
+
+    /// <summary>This same program: "dotnet Brickworks.dll" when run through the muxer, else its own executable.</summary>
+    private static ProcessStartInfo ChildStart()
+    {
+        var dll = typeof(BenchRunner).Assembly.Location;
+        if (!string.IsNullOrEmpty(dll) && File.Exists(dll))
+        {
+            var start = new ProcessStartInfo(DotnetHost());
+            start.ArgumentList.Add(dll);
+            return start;
+        }
+
+        return new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("own executable unknown"));
+    }
+
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
+            return fromSdk;
+        }
+
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? self : "dotnet";
+    }
+
+    private static int Measure(HostOptions options, string benchPath, int seed)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var store = SqlitePreferenceStore.Open(Path.Combine(benchPath, DataFolder.SaveFileName));
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath);
+        Application.IsHeadless = options.Headless;
+        var result = new BenchResult();
+        var code = options.Headless
+            ? MeasureHeadless(world, result, processStart)
+            : MeasureWindowed(world, options, benchPath, result, processStart);
+        if (code != GameHost.ExitOk)
+        {
+            return code;
+        }
+
+        MeasureFlush(result);
+        AddPark(result);
+        world.SendApplicationQuit();
+        world.Shutdown();
+        Log.ClearSinks();
+        Console.Out.WriteLine("bench " + result.ToJson());
+        return GameHost.ExitOk;
+    }
+
+    private static int MeasureHeadless(World world, BenchResult result, DateTime processStart)
+    {
+        var pilot = new Pilot();
+        Frame(world, pilot);
+        result.Add("mode", "headless");
+        result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
+        for (var i = 1; i < WarmupFrames; i++)
+        {
+            Frame(world, pilot);
+        }
+
+        var times = new double[MeasuredFrames];
+        var ticks = new long[MeasuredFrames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var begin = Stopwatch.GetTimestamp();
+            Frame(world, pilot);
+            ticks[i] = Stopwatch.GetTimestamp() - begin;
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        collections = GC.CollectionCount(0) - collections;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            times[i] = ticks[i] * 1e6 / Stopwatch.Frequency;
+        }
+
+        AddFrames(result, times, allocated, collections);
+        return GameHost.ExitOk;
+    }
+
+    private static int MeasureWindowed(World world, HostOptions options, string benchPath, BenchResult result, DateTime processStart)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Title = "Brickworks Park bench",
+                Resizable = false,
+                VSync = false,
+                TargetFps = 0,
+                ScreenshotFolder = benchPath,
+            });
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return GameHost.ExitNoDisplay;
+        }
+
+        using (window)
+        using (var renderer = new SceneRenderer())
+        using (var ui = new UiRenderer())
+        {
+            window.FeedPointer = false;
+            var pilot = new Pilot();
+            WindowFrame(window, world, pilot, renderer, ui);
+            result.Add("mode", "window");
+            result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
+            result.Add("width", Raylib_cs.Raylib.GetRenderWidth());
+            result.Add("height", Raylib_cs.Raylib.GetRenderHeight());
+            for (var i = 1; i < WarmupFrames; i++)
+            {
+                WindowFrame(window, world, pilot, renderer, ui);
+            }
+
+            // The overview: the whole park in view, the heaviest picture the game draws.
+            if (CameraMgr.HasInstance)
+            {
+                CameraMgr.Instance.WatchMap();
+                for (var i = 0; i < 600 && !CameraMgr.Instance.CanBackMap; i++)
+                {
+                    WindowFrame(window, world, pilot, renderer, ui);
+                }
+            }
+
+            var frames = MeasuredFrames / 4;
+            var times = new double[frames];
+            var renders = new double[frames];
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
+            for (var i = 0; i < frames; i++)
+            {
+                var begin = Stopwatch.GetTimestamp();
+                window.PollInput();
+                pilot.Feed(world, 1f / 60f);
+                world.Step(1f / 60f);
+                var drawn = Stopwatch.GetTimestamp();
+                window.BeginFrame();
+                renderer.Render();
+                ui.Draw(world, Engine.Rendering.Camera.Main);
+                window.EndFrame();
+                var end = Stopwatch.GetTimestamp();
+                times[i] = (drawn - begin) * 1e6 / Stopwatch.Frequency;
+                renders[i] = (end - drawn) * 1e3 / Stopwatch.Frequency;
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            collections = GC.CollectionCount(0) - collections;
+            AddFrames(result, times, allocated, collections);
+            result.Add("renderMedianMs", BenchResult.Percentile(renders, 0.5));
+            result.Add("renderP99Ms", BenchResult.Percentile(renders, 0.99));
+        }
+
+        return GameHost.ExitOk;
+    }
+
+    private static void Frame(World world, Pilot pilot)
+    {
+        InputState.BeginFrame();
+        pilot.Feed(world, GameHost.HeadlessFrameSeconds);
+        world.Step(GameHost.HeadlessFrameSeconds);
+    }
+
+    private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, SceneRenderer renderer, UiRenderer ui)
+    {
+        window.PollInput();
+        pilot.Feed(world, 1f / 60f);
+        world.Step(1f / 60f);
+        window.BeginFrame();
+        renderer.Render();
+        ui.Draw(world, Engine.Rendering.Camera.Main);
+        window.EndFrame();
+    }
+
+    private static void AddFrames(BenchResult result, double[] timesUs, long allocated, int collections)
+    {
+        result.Add("frames", timesUs.Length);
+        result.Add("frameMeanUs", BenchResult.Mean(timesUs));
+        result.Add("frameP99Us", BenchResult.Percentile(timesUs, 0.99));
+        result.Add("frameMaxUs", BenchResult.Percentile(timesUs, 1.0));
+        result.Add("allocBytesPerFrame", (double)allocated / timesUs.Length);
+        result.Add("gen0Collections", collections);
+    }
+
+    /// <summary>Full flushes of the buffered store: every cached key is copied and committed each time.</summary>
+    private static void MeasureFlush(BenchResult result)
+    {
+        var samples = new double[FlushSamples];
+        for (var i = 0; i < FlushSamples; i++)
+        {
+            var begin = Stopwatch.GetTimestamp();
+            LocalDataBuffer.SaveAll();
+            samples[i] = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        }
+
+        result.Add("flushMs", samples[0]);
+        result.Add("flushMedianMs", BenchResult.Percentile(samples, 0.5));
+        result.Add("storedKeys", Preferences.Current.Snapshot().Count);
+    }
+
+    private static void AddPark(BenchResult result)
+    {
+        foreach (var (key, value) in GameSummary.Collect())
+        {
+            if (key is "floorsUnlocked" or "floorsTotal" or "buildingsDone" or "buildingsTotal" or "decorationsDone" or "decorationsTotal" or "collectors" or "builders")
+            {
+                result.Add(key, value);
+            }
+        }
+    }
+}

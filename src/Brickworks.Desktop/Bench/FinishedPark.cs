@@ -1,0 +1,98 @@
+using Brickworks.Content;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Storage;
+using Brickworks.Game.Building;
+using Brickworks.Game.Core;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Save;
+using Brickworks.Game.Scene;
+using Brickworks.Game.Vehicle;
+
+namespace Brickworks.Desktop.Bench;
+
+/// <summary>
+/// Writes a save in which the whole park is finished: every floor unlocked, every building and decoration
+/// done, every upgrade (worker counts included) at its top level, every timed boost running, the tutorial
+/// over. The indexes come from a boot of the real park, so the save matches whatever the content holds.
+/// </summary>
+internal static class FinishedPark
+{
+    /// <summary>Seconds each timed boost has left in the written save: longer than any bench run.</summary>
+    public const float BoostSeconds = 3600f;
+
+    public const int Coins = 1_000_000;
+
+    public const int Bricks = 100_000;
+
+    /// <summary>Boots the game over the store at <paramref name="savePath"/>, quits it and writes the finished state.</summary>
+    public static void Write(string savePath, string dataPath, int seed)
+    {
+        using var store = SqlitePreferenceStore.Open(savePath);
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
+        for (var i = 0; i < 600 && !(Launch.HasInstance && Launch.Instance.isInit); i++)
+        {
+            InputState.BeginFrame();
+            world.Step(1f / 60f);
+        }
+
+        // Quit first, so nothing the game writes on its way out can overwrite the finished state.
+        world.SendApplicationQuit();
+        WriteKeys();
+        LocalDataBuffer.SaveAll();
+        world.Shutdown();
+        GameBootstrap.ResetStatics();
+    }
+
+    /// <summary>Sets the keys of a finished park in the buffered store of the running game.</summary>
+    public static void WriteKeys()
+    {
+        if (SceneMgr.HasInstance)
+        {
+            var scene = SceneMgr.Instance;
+            foreach (var floor in scene.floorList)
+            {
+                LocalDataBuffer.SetInt(Utility.Text.Format(Floor.UnlockStateKey, floor.Index), (int)EnumFloorState.Unlock);
+                LocalDataBuffer.SetInt(Utility.Text.Format(Floor.CostKey, floor.Index), 0);
+                LocalDataBuffer.SetInt(Utility.Text.Format(Floor.BrickCostKey, floor.Index), 0);
+            }
+
+            // A finished site's paid count is raised to its price when it loads, so only the state is needed.
+            foreach (var building in scene.buildingList)
+            {
+                LocalDataBuffer.SetInt(Utility.Text.Format(BaseBuilding.BuildStateKey, building.BuildIndex), (int)EnumBuildState.BuildOver);
+            }
+
+            foreach (var dress in scene.dressList)
+            {
+                LocalDataBuffer.SetInt(Utility.Text.Format(BaseDressObj.BuildStateKey, dress.BuildIndex), (int)EnumBuildState.BuildOver);
+            }
+
+            LocalDataBuffer.SetInt(SceneMgr.FloorUnlockCountKey, scene.floorList.Count);
+        }
+
+        if (DataMgr.HasInstance)
+        {
+            foreach (var upgrade in DataMgr.Instance.upgradeDataList)
+            {
+                upgrade.Level = upgrade.RefData.MaxLevel;
+            }
+        }
+
+        if (RewardMgr.HasInstance)
+        {
+            foreach (var reward in RewardMgr.Instance.rewardDataList)
+            {
+                if (reward.Category == RewardCategory.Time)
+                {
+                    LocalDataBuffer.SetFloat(reward.RewardTimeKey, BoostSeconds);
+                }
+            }
+        }
+
+        LocalDataBuffer.SetInt(GameMgr.LastUnlockIndexKey, GameMgr.GuideCount - 1);
+        LocalDataBuffer.SetInt(DataMgr.CoinKey, Coins);
+        LocalDataBuffer.SetInt(DataMgr.FoodKey, Bricks);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Brickworks.Content;
+using Brickworks.Content.Park;
+using Brickworks.Content.Park.Data;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Logging;
+
+namespace Brickworks.Tests.Content.Park;
+
+/// <summary>The shipped first park: what it must hold for a first playable session.</summary>
+[Collection("World")]
+public sealed class FirstParkTests
+{
+    private static ParkFile Load()
+    {
+        GameBootstrap.ResetStatics();
+        ContentCatalog.RegisterAll();
+        return ParkLibrary.Get(ParkBuilder.FirstPark);
+    }
+
+    [Fact]
+    public void It_has_the_sites_of_a_first_session()
+    {
+        var park = Load();
+        Assert.True(park.Floors.Count >= 8);
+        Assert.Equal(2, park.Floors.Count(f => f.DefaultUnlock));
+        Assert.Contains(park.Floors, f => f.NoBrickStage && !f.DefaultUnlock);
+        Assert.True(park.Buildings.Count >= 4);
+        Assert.Single(park.Buildings, b => b.BuildIndex == 0);
+        Assert.Contains(park.Buildings, b => b.NeedBuildPosTip);
+        Assert.Contains(park.Buildings, b => b.Parts >= 60);
+        Assert.True(park.Heaps.Count(h => h.Bricks is >= 60 and <= 120) >= 3);
+        Assert.True(park.Decorations.Count >= 8);
+        Assert.Contains(park.Decorations, d => d.Preview == "marker");
+        Assert.Contains(park.Decorations, d => d.Preview == "material");
+        Assert.Equal(3, park.Guide.Count);
+        Assert.NotEmpty(park.Water);
+    }
+
+    [Fact]
+    public void The_first_heap_lies_near_the_start_with_room_around_it()
+    {
+        var park = Load();
+        var heap = ParkFileReader.Vec(park.Heaps[0].Position);
+        Assert.True(Vector2.Distance(heap, ParkFileReader.Vec(park.Start.Position)) < 8f);
+        var others = park.Decorations.Select(d => d.Position).Concat(park.Buildings.Select(b => b.Position)).Select(ParkFileReader.Vec);
+        Assert.All(others, p => Assert.True(Vector2.Distance(p, heap) > 4f, $"{p} crowds the first heap"));
+    }
+
+    [Fact]
+    public void The_first_floor_to_buy_costs_what_a_minute_of_scooping_earns()
+    {
+        var first = Load().Floors.Where(f => !f.DefaultUnlock).MinBy(f => f.Coins)!;
+        // The exchange gives 5 coins for 10 bricks; a scoop takes about 20 bricks a second.
+        var bricksNeeded = (first.Coins * 2) + first.Bricks;
+        Assert.True(bricksNeeded <= 20 * 40, $"{first.Name} needs {bricksNeeded} bricks");
+    }
+
+    [Fact]
+    public void Every_site_stands_on_a_floor_it_waits_for_and_every_floor_joins_an_open_one()
+    {
+        var park = Load();
+        ParkFloor? Host(float[] p) => park.Floors.Find(f => Inside(f, ParkFileReader.Vec(p)));
+        void OnOwnFloor(string site, float[] at, List<string> needs)
+        {
+            var host = Host(at);
+            Assert.True(host is not null, $"{site} stands on no floor");
+            Assert.True(host.DefaultUnlock || needs.Contains(host.Name), $"{site} stands on {host.Name} without waiting for it");
+        }
+
+        park.Buildings.ForEach(b => OnOwnFloor(b.Name, b.Position, b.Needs));
+        park.Heaps.ForEach(h => OnOwnFloor(h.Name, h.Position, h.Needs));
+        park.Decorations.ForEach(d => OnOwnFloor(d.Name, d.Position, d.Needs));
+        OnOwnFloor("the start", park.Start.Position, []);
+
+        var reached = park.Floors.Where(f => f.DefaultUnlock).ToList();
+        for (var grew = true; grew;)
+        {
+            var next = park.Floors.Where(f => !reached.Contains(f) && reached.Any(r => Touch(r, f))).ToList();
+            reached.AddRange(next);
+            grew = next.Count > 0;
+        }
+
+        Assert.Equal(park.Floors.Count, reached.Count);
+    }
+
+    [Fact]
+    public void The_built_park_logs_no_error_and_has_every_group_the_scene_manager_reads()
+    {
+        Load();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            World.Create();
+            var root = new GameObject("SceneMgr");
+            var built = ParkBuilder.Build(root.Transform);
+            Assert.Empty(log.Errors);
+            foreach (var path in new[] { "Floor/Map/BuildParent", "Floor/Map/HexagonalParent", "Building", "Heap", "GuidePos", "Env/StillWater", "Env/water" })
+            {
+                Assert.True(root.Transform.Find(path) is not null, path);
+            }
+
+            Assert.Equal(built.File.Floors.Count, root.Transform.Find("Floor/Map/BuildParent")!.ChildCount);
+            Assert.Equal(3, root.Transform.Find("GuidePos")!.ChildCount);
+            Assert.All(built.Decorations.Values, d => Assert.True(d.ActiveInHierarchy, d.Name));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            World.Current?.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Each_floor_has_its_surface_border_and_trigger()
+    {
+        Load();
+        World.Create();
+        try
+        {
+            var root = new GameObject("SceneMgr");
+            var floor = ParkBuilder.Build(root.Transform).Floors["F3"].Transform;
+            var surface = floor.Find("Grids")!.GetChild(0);
+            Assert.Equal(["Paved", "Land"], surface.Children.Select(c => c.GameObject.Name));
+            Assert.False(floor.Find("Grids/RoadCollider/Border")!.GameObject.GetComponent<Brickworks.Engine.Physics.Collider>()!.IsTrigger);
+            var trigger = floor.Find("Grids/RoadCollider/Trigger")!.GameObject;
+            Assert.Equal("FloorTrigger", trigger.Tag);
+            Assert.True(trigger.GetComponent<Brickworks.Engine.Physics.Collider>()!.IsTrigger);
+        }
+        finally
+        {
+            World.Current?.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void A_broken_park_file_is_logged_by_name_and_leaves_an_empty_park()
+    {
+        Load();
+        Brickworks.Engine.Resources.ResourceRegistry.Register("park/broken", new Brickworks.Engine.Resources.TextAsset("broken", "{ \"floors\": "));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            World.Create();
+            var root = new GameObject("SceneMgr");
+            ParkBuilder.Build(root.Transform, "park/broken");
+            Assert.Contains(log.Errors, e => e.Contains("'park/broken'", StringComparison.Ordinal));
+            Assert.Equal(0, root.Transform.Find("Floor/Map/BuildParent")!.ChildCount);
+            Assert.Equal(3, root.Transform.Find("GuidePos")!.ChildCount);
+            Assert.NotNull(root.Transform.Find("Env/StillWater"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            World.Current?.Shutdown();
+        }
+    }
+
+    private static bool Inside(ParkFloor f, Vector2 p)
+    {
+        var c = ParkFileReader.Vec(f.Position);
+        var h = ParkFileReader.Vec(f.Size) * 0.5f;
+        return MathF.Abs(p.X - c.X) < h.X && MathF.Abs(p.Y - c.Y) < h.Y;
+    }
+
+    /// <summary>Two plots share a stretch of edge wide enough for the vehicle.</summary>
+    private static bool Touch(ParkFloor a, ParkFloor b)
+    {
+        var ca = ParkFileReader.Vec(a.Position);
+        var cb = ParkFileReader.Vec(b.Position);
+        var ha = ParkFileReader.Vec(a.Size) * 0.5f;
+        var hb = ParkFileReader.Vec(b.Size) * 0.5f;
+        var gapX = MathF.Abs(ca.X - cb.X) - (ha.X + hb.X);
+        var gapZ = MathF.Abs(ca.Y - cb.Y) - (ha.Y + hb.Y);
+        var overlapX = MathF.Min(ca.X + ha.X, cb.X + hb.X) - MathF.Max(ca.X - ha.X, cb.X - hb.X);
+        var overlapZ = MathF.Min(ca.Y + ha.Y, cb.Y + hb.Y) - MathF.Max(ca.Y - ha.Y, cb.Y - hb.Y);
+        return (MathF.Abs(gapX) < 0.01f && overlapZ > 3f) || (MathF.Abs(gapZ) < 0.01f && overlapX > 3f);
+    }
+}
