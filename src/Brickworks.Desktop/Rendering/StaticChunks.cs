@@ -52,8 +52,10 @@ internal sealed class StaticChunks
 
         if (renderer.BackendChunk is StaticChunk chunk && ReferenceEquals(chunk.Owner, this))
         {
-            if (chunk.Matches(renderer, mesh) && chunk.MeshVersion == mesh.Version)
+            if (chunk.Matches(renderer, mesh))
             {
+                // New vertices in the shared mesh: the members stay, the merged copy is rebuilt.
+                chunk.Dirty |= chunk.MeshVersion != mesh.Version;
                 renderer.BackendStamp = frame;
                 chunk.Present++;
                 return true;
