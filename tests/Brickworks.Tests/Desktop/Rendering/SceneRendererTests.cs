@@ -123,8 +123,8 @@ public sealed class SceneRendererTests
             for (var i = 0; i < 2; i++)
             {
                 output.WriteLine(RenderBenchmark.Run(window, frames).ToString());
-                output.WriteLine(RenderBenchmark.Run(window, frames, merge: false).ToString());
-                output.WriteLine(RenderBenchmark.Run(window, frames, shadows: false).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true).ToString());
+                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true, full: true).ToString());
             }
         }
 
@@ -154,12 +154,12 @@ public sealed class SceneRendererTests
 
         Directory.CreateDirectory(folder);
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
-        foreach (var scene in new[] { "showcase", "field" })
+        foreach (var scene in new[] { "showcase", "moving", "field" })
         {
             foreach (var merge in new[] { false, true })
             {
                 var world = World.Create();
-                if (scene == "showcase")
+                if (scene != "field")
                 {
                     RenderScenes.BuildShowcase();
                     var sparks = new GameObject("Sparks").AddComponent<ParticleEffect>();
@@ -175,8 +175,14 @@ public sealed class SceneRendererTests
 
                 using var renderer = new SceneRenderer { MergeStill = merge };
                 var path = Path.Combine(folder, $"{scene}-{(merge ? "merged" : "instanced")}.png");
+                var mover = scene == "moving" ? FindRenderer("RedCube") : null;
                 for (var i = 0; i < StaticChunks.StillFrames + 5; i++)
                 {
+                    if (mover is not null)
+                    {
+                        mover.Transform.Position += new System.Numerics.Vector3(0f, 0f, -0.05f);
+                    }
+
                     if (i < 12)
                     {
                         world.Step(1f / 60f);
@@ -196,6 +202,20 @@ public sealed class SceneRendererTests
                 world.Shutdown();
             }
         }
+    }
+
+    private static MeshRenderer FindRenderer(string name)
+    {
+        var renderers = RenderRegistry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].GameObject.Name == name)
+            {
+                return renderers[i];
+            }
+        }
+
+        throw new InvalidOperationException(name + " is not in the scene.");
     }
 
     private static MeshRenderer? FirstMergedBrick()
