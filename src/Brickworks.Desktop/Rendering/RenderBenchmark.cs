@@ -64,6 +64,9 @@ public static class RenderBenchmark
         }
 
         var shadowPasses = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var threadBefore = ThreadCpuMs();
         for (var i = 0; i < frames; i++)
         {
             if (moving)
@@ -78,6 +81,9 @@ public static class RenderBenchmark
             shadowPasses += shadows && !renderer.ShadowPassSkipped ? 1 : 0;
         }
 
+        process.Refresh();
+        var cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        var threadMs = (ThreadCpuMs() - threadBefore) / frames;
         var drawCalls = renderer.LastFrame.DrawCalls;
         world.Shutdown();
         var mean = times.Average();
@@ -95,8 +101,32 @@ public static class RenderBenchmark
             mean,
             times[Math.Min(frames - 1, (int)(frames * 0.95))],
             gather[frames / 2],
+            cpuMs,
+            threadMs,
             drawCalls,
             shadowPasses);
+    }
+
+    /// <summary>
+    /// CPU time of the calling thread, where the software renderer does all vertex and triangle work;
+    /// NaN where /proc is missing. Ticks of 10 ms, fine over a run of frames.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return double.NaN;
+        }
     }
 
     private static void Frame(DesktopWindow window, World world, SceneRenderer renderer, UiRenderer? ui)

@@ -12,7 +12,7 @@ public sealed unsafe partial class SceneRenderer
     private static readonly Matrix4x4[] IdentityInstance = [Matrix4x4.Identity];
 
     private readonly StaticChunks chunks = new();
-    private readonly List<(StaticChunk Chunk, ChunkMesh Mesh)> chunkDraws = new();
+    private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
     private readonly List<ChunkMesh> chunkCasters = new();
     private int chunkMembersSeen;
 
@@ -44,10 +44,11 @@ public sealed unsafe partial class SceneRenderer
             if (seen)
             {
                 // The nearest member decides: the whole chunk turns detailed as soon as one could show it.
-                var near = MathF.Max(0f, Vector3.Distance(cameraPosition, c.Center) - c.Radius + c.MemberRadius);
+                var distance = Vector3.Distance(cameraPosition, c.Center);
+                var near = MathF.Max(0f, distance - c.Radius + c.MemberRadius);
                 var limit = c.Mesh.SimplifiedBelowPixels;
                 var small = 4f * c.MemberRadius * c.MemberRadius * pixelsPerUnit * pixelsPerUnit < limit * limit * near * near;
-                chunkDraws.Add((c, c.Geometry(small)));
+                chunkDraws.Add((c, c.Geometry(small), distance));
                 chunkMembersSeen += c.Count;
             }
 
@@ -62,6 +63,27 @@ public sealed unsafe partial class SceneRenderer
 
         renderersSeen += chunkMembersSeen;
         instancesSeen += chunkMembersSeen;
+        SortNearFirst(chunkDraws);
+    }
+
+    /// <summary>
+    /// Near chunks first, so the depth test turns away the hidden parts of those behind before they are
+    /// shaded. Insertion sort: a few dozen chunks, and no comparer to allocate.
+    /// </summary>
+    private static void SortNearFirst(List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
     }
 
     private int DrawChunks()
@@ -69,7 +91,7 @@ public sealed unsafe partial class SceneRenderer
         var calls = 0;
         for (var i = 0; i < chunkDraws.Count; i++)
         {
-            var (chunk, mesh) = chunkDraws[i];
+            var (chunk, mesh, _) = chunkDraws[i];
             if (!Upload(mesh))
             {
                 continue;

@@ -52,8 +52,10 @@ internal sealed class StaticChunks
 
         if (renderer.BackendChunk is StaticChunk chunk && ReferenceEquals(chunk.Owner, this))
         {
-            if (chunk.Matches(renderer, mesh) && chunk.MeshVersion == mesh.Version)
+            if (chunk.Matches(renderer, mesh))
             {
+                // New vertices in the shared mesh: the members stay, the merged copy is rebuilt.
+                chunk.Dirty |= chunk.MeshVersion != mesh.Version;
                 renderer.BackendStamp = frame;
                 chunk.Present++;
                 return true;
@@ -66,7 +68,7 @@ internal sealed class StaticChunks
             renderer.BackendChunk = null;
         }
 
-        if (!Enabled || frame - renderer.BackendStillSince < StillFrames || !Mergeable(renderer, mesh))
+        if (!Enabled || frame - renderer.BackendStillSince < StillFrames || !Mergeable(renderer, mesh) || !Small(renderer, mesh))
         {
             return false;
         }
@@ -99,6 +101,21 @@ internal sealed class StaticChunks
 
         return mesh.SubMeshes.Count == 1 && mesh.VertexCount <= MaxSourceVertices
             && (mesh.Simplified is null || (mesh.Simplified.SubMeshes.Count == 1 && mesh.Simplified.VertexCount <= mesh.VertexCount));
+    }
+
+    /// <summary>
+    /// Big things (the ground, a lake) gain nothing from merging and must stay last in the draw order,
+    /// where the depth test lets the small things in front hide their pixels.
+    /// </summary>
+    private static bool Small(MeshRenderer renderer, EngineMesh mesh)
+    {
+        var w = renderer.Transform.LocalToWorldMatrix;
+        var scale = MathF.Max(
+            (w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13),
+            MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33)));
+
+        // Squared: a radius of a quarter cell.
+        return mesh.Bounds.Extents.LengthSquared() * scale <= CellSize * CellSize / 16f;
     }
 
     private static void Leave(MeshRenderer renderer)

@@ -129,6 +129,25 @@ public sealed class StaticChunksTests
     }
 
     [Fact]
+    public void New_vertices_in_the_shared_mesh_rebuild_the_chunk_with_the_same_members()
+    {
+        var box = Mesh.CreateBox(Vector3.One);
+        var a = RenderScenes.AddShape("Box", box, brick, Vector3.Zero, Vector3.One);
+        RenderScenes.AddShape("Box", box, brick, new Vector3(2f, 0f, 0f), Vector3.One);
+        Frames(StaticChunks.StillFrames + 1);
+        var chunk = Assert.Single(chunks.Chunks);
+        var before = chunk.Geometry(false).TriangleCount;
+
+        var tall = Mesh.CreateBox(new Vector3(1f, 3f, 1f));
+        box.SetData([.. tall.Vertices], [.. tall.Normals], [.. tall.Indices], uvs: tall.Uvs is null ? null : [.. tall.Uvs]);
+        Frames(1);
+
+        Assert.Equal(2, chunk.Count);
+        Assert.Equal(before, chunk.Geometry(false).TriangleCount);
+        Assert.True(Drawn(a.Transform.Position + new Vector3(0.5f, 1.5f, 0.5f)));
+    }
+
+    [Fact]
     public void Bricks_far_apart_go_into_different_chunks()
     {
         RenderScenes.AddShape("Brick", Mesh.Brick, brick, Vector3.Zero, Vector3.One);
