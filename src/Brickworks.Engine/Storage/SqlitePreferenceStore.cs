@@ -68,6 +68,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
+        if (float.IsNaN(value))
+        {
+            // SQLite has no NaN; refusing it here keeps one bad number from failing the whole flush.
+            Log.Warning($"Save database {Path}: key {key} was set to NaN; the previous value is kept");
+            return;
+        }
+
         if (!IsCommitted(key, value))
         {
             pending[key] = value;
