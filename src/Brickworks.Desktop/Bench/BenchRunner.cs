@@ -35,6 +35,11 @@ internal static class BenchRunner
 
     public const int FlushSamples = 5;
 
+    /// <summary>Frames before and during the measurement in a window, where each frame costs a full render.</summary>
+    public const int WindowWarmupFrames = 180;
+
+    public const int WindowMeasuredFrames = 600;
+
     /// <summary>Longest the measuring process may take before the parent gives up on it.</summary>
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
 
@@ -233,7 +238,7 @@ internal static class BenchRunner
             result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
             result.Add("width", Raylib_cs.Raylib.GetRenderWidth());
             result.Add("height", Raylib_cs.Raylib.GetRenderHeight());
-            for (var i = 1; i < WarmupFrames; i++)
+            for (var i = 1; i < WindowWarmupFrames; i++)
             {
                 WindowFrame(window, world, pilot, renderer, ui);
             }
@@ -248,7 +253,8 @@ internal static class BenchRunner
                 }
             }
 
-            var frames = MeasuredFrames / 4;
+            result.Add("overview", CameraMgr.HasInstance && CameraMgr.Instance.isWatchMap && CameraMgr.Instance.CanBackMap);
+            var frames = WindowMeasuredFrames;
             var times = new double[frames];
             var renders = new double[frames];
             var allocated = GC.GetAllocatedBytesForCurrentThread();

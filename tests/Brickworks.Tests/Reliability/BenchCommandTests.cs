@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickworks.Desktop.Hosting;
+using Brickworks.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Brickworks.Tests.Reliability;
@@ -36,6 +37,24 @@ public sealed class BenchCommandTests : IDisposable
         // The bench keeps to its own folder: the player's save is never written.
         Assert.False(File.Exists(save));
         Assert.True(File.Exists(Path.Combine(folder, "bench", DataFolder.SaveFileName)));
+    }
+
+    [DisplayFact]
+    public void AWindowedBenchAddsTheRenderTimeOfTheOverview()
+    {
+        using var game = GameProcess.Start("--bench", "--data-dir", folder);
+        Assert.Equal(GameHost.ExitOk, game.WaitForExit(TimeSpan.FromMinutes(3)));
+
+        var line = game.Lines[^1];
+        Assert.StartsWith("bench {", line, StringComparison.Ordinal);
+        using var bench = JsonDocument.Parse(line["bench ".Length..]);
+        var b = bench.RootElement;
+        Assert.Equal("window", b.GetProperty("mode").GetString());
+        Assert.True(b.GetProperty("overview").GetBoolean(), "the camera did not reach the overview");
+        Assert.Equal(1280, b.GetProperty("width").GetInt32());
+        Assert.Equal(720, b.GetProperty("height").GetInt32());
+        var render = b.GetProperty("renderMedianMs").GetDouble();
+        Assert.True(double.IsFinite(render) && render > 0, "renderMedianMs = " + render);
     }
 
     public void Dispose()
