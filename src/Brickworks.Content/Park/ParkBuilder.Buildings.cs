@@ -23,10 +23,10 @@ public static partial class ParkBuilder
     /// (the volume the vehicle pays from) and "Tip" (traffic cones and a ring round the site while it
     /// is being built). Its two models are registered by its name.
     /// </summary>
-    private static GameObject BuildBuilding(Transform parent, ParkBuilding spec, BuiltPark park)
+    private static GameObject BuildBuilding(Transform parent, ParkBuilding entry, BuiltPark park)
     {
-        var fp = ParkFileReader.Vec(spec.Footprint);
-        var go = ModelKit.Group(parent, spec.Name, Ground(spec.Position));
+        var fp = ParkFileReader.Vec(entry.Footprint);
+        var go = ModelKit.Group(parent, entry.Name, Ground(entry.Position));
         var collision = ModelKit.Group(go.Transform, "BuildingCollision");
         collision.Tag = BuildingTag;
         Volume(collision, new Vector3(fp.X + 0.3f, 3f, fp.Y + 0.3f), trigger: false);
@@ -43,31 +43,31 @@ public static partial class ParkBuilder
             ModelKit.Part(tip.Transform, "Cone" + i, TrafficCone, corner, Vector3.One);
         }
 
-        RegisterModels(spec);
-        BuildingModels.Dress(go, spec.Kind, LookOf(spec));
-        ParkParts.AttachBuilding(go, spec, park);
+        RegisterModels(entry);
+        BuildingModels.Dress(go, entry.Kind, LookOf(entry));
+        ParkParts.AttachBuilding(go, entry, park);
         return go;
     }
 
     /// <summary>The look of a building in the model kit's terms.</summary>
-    public static HouseLook LookOf(ParkBuilding spec) => new(
-        spec.Style,
-        ParkFileReader.Vec(spec.Footprint),
-        spec.WallHeight,
-        ModelKit.ColourByName(spec.Wall) ?? Palette.Cream,
-        ModelKit.ColourByName(spec.Roof) ?? Palette.Red);
+    public static HouseLook LookOf(ParkBuilding entry) => new(
+        entry.Style,
+        ParkFileReader.Vec(entry.Footprint),
+        entry.WallHeight,
+        ModelKit.ColourByName(entry.Wall) ?? Palette.Cream,
+        ModelKit.ColourByName(entry.Roof) ?? Palette.Red);
 
     /// <summary>Registers the building's divisible and complete models by its name; they are made when first pooled.</summary>
-    private static void RegisterModels(ParkBuilding spec)
+    private static void RegisterModels(ParkBuilding entry)
     {
-        var look = LookOf(spec);
-        if (BuildingModels.Register(spec.Name, spec.Kind, look, spec.Parts))
+        var look = LookOf(entry);
+        if (BuildingModels.Register(entry.Name, entry.Kind, look, entry.Parts))
         {
             return;
         }
 
-        var name = spec.Name;
-        var parts = spec.Parts;
+        var name = entry.Name;
+        var parts = entry.Parts;
         ResourceRegistry.RegisterFactory("Prefab/" + DivisibleFolder + "/" + name, () => HouseModels.CreateDivisible(name, look, parts));
         ResourceRegistry.RegisterFactory("Prefab/" + CompleteFolder + "/" + name, () => HouseModels.CreateComplete(name, look));
     }

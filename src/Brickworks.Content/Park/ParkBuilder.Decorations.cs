@@ -16,10 +16,10 @@ public static partial class ParkBuilder
     /// carries its solid collider; "Tip", the marker of marker-style previews (a ring and a hovering
     /// coin); "Trigger", the "Dress" volume the vehicle pays through.
     /// </summary>
-    private static GameObject BuildDecoration(Transform parent, ParkDecoration spec, BuiltPark park)
+    private static GameObject BuildDecoration(Transform parent, ParkDecoration entry, BuiltPark park)
     {
-        var go = ModelKit.Group(parent, spec.Name, Ground(spec.Position), new Vector3(0f, spec.Yaw, 0f));
-        var prop = Props.Get(spec.Kind)!;
+        var go = ModelKit.Group(parent, entry.Name, Ground(entry.Position), new Vector3(0f, entry.Yaw, 0f));
+        var prop = Props.Get(entry.Kind)!;
         var model = ModelKit.Group(go.Transform, "Model");
         var mesh = ModelKit.Part(model.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
         var bounds = prop.Mesh.Bounds;
@@ -28,7 +28,7 @@ public static partial class ParkBuilder
         solid.Center = bounds.Center;
 
         GameObject? tip = null;
-        if (spec.Preview == "marker")
+        if (entry.Preview == "marker")
         {
             tip = ModelKit.Group(go.Transform, "Tip");
             var reach = MathF.Max(bounds.Size.X, bounds.Size.Z) + 1.2f;
@@ -44,7 +44,7 @@ public static partial class ParkBuilder
         volume.Radius = (MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f) + 1.2f;
         volume.IsTrigger = true;
 
-        ParkParts.AttachDecoration(go, spec, park, tip);
+        ParkParts.AttachDecoration(go, entry, park, tip);
         return go;
     }
 }

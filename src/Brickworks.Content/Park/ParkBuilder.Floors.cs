@@ -20,16 +20,16 @@ public static partial class ParkBuilder
     /// land piece that rises coin by coin), "Grids/RoadCollider/Border" (a fence with a solid box over
     /// the whole plot) and "Grids/RoadCollider/Trigger" (the "FloorTrigger" volume reaching past it).
     /// </summary>
-    private static GameObject BuildFloor(Transform parent, ParkFloor spec)
+    private static GameObject BuildFloor(Transform parent, ParkFloor entry)
     {
-        var size = ParkFileReader.Vec(spec.Size);
-        var go = ModelKit.Group(parent, spec.Name, Ground(spec.Position));
+        var size = ParkFileReader.Vec(entry.Size);
+        var go = ModelKit.Group(parent, entry.Name, Ground(entry.Position));
         var grids = ModelKit.Group(go.Transform, "Grids").Transform;
         var surface = ModelKit.Group(grids, "Surface").Transform;
         var paved = ModelKit.Group(surface, "Paved");
-        ModelKit.Part(paved.Transform, "Tiles", Paved(size, spec.NoBrickStage), Vector3.Zero, Vector3.One).CastShadows = false;
+        ModelKit.Part(paved.Transform, "Tiles", Paved(size, entry.NoBrickStage), Vector3.Zero, Vector3.One).CastShadows = false;
         var land = ModelKit.Group(surface, "Land");
-        var landTop = spec.NoBrickStage ? Palette.Grass : Palette.Sand;
+        var landTop = entry.NoBrickStage ? Palette.Grass : Palette.Sand;
         ModelKit.Slab(land.Transform, "Block", landTop, new Vector3(0f, -0.45f, 0f), new Vector3(size.X - 0.1f, 1f, size.Y - 0.1f)).CastShadows = false;
 
         var colliders = ModelKit.Group(grids, "RoadCollider").Transform;
@@ -40,7 +40,7 @@ public static partial class ParkBuilder
         trigger.Tag = FloorTriggerTag;
         Volume(trigger, new Vector3(size.X + (2f * FloorReach), 2f, size.Y + (2f * FloorReach)), trigger: true);
 
-        ParkParts.AttachFloor(go, spec);
+        ParkParts.AttachFloor(go, entry);
         return go;
     }
 

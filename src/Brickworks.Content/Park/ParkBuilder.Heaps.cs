@@ -15,11 +15,11 @@ public static partial class ParkBuilder
     /// A heap: a mound of loose bricks of the three shapes, layer on layer, each layer a smaller disc
     /// (a golden-angle spiral keeps them evenly spread), every brick a little turned and tilted.
     /// </summary>
-    private static GameObject BuildHeap(Transform parent, ParkHeap spec, BuiltPark park)
+    private static GameObject BuildHeap(Transform parent, ParkHeap entry, BuiltPark park)
     {
-        var go = ModelKit.Group(parent, spec.Name, Ground(spec.Position));
+        var go = ModelKit.Group(parent, entry.Name, Ground(entry.Position));
         const int layers = 5;
-        var radius = 1.7f * MathF.Sqrt(spec.Bricks / 80f);
+        var radius = 1.7f * MathF.Sqrt(entry.Bricks / 80f);
         Span<int> counts = stackalloc int[layers];
         var weight = 0f;
         for (var k = 0; k < layers; k++)
@@ -30,8 +30,8 @@ public static partial class ParkBuilder
         var placed = 0;
         for (var k = 0; k < layers; k++)
         {
-            counts[k] = k == layers - 1 ? spec.Bricks - placed : (int)MathF.Round(spec.Bricks * Square(1f - (k / (layers + 0.5f))) / weight);
-            counts[k] = Math.Min(counts[k], spec.Bricks - placed);
+            counts[k] = k == layers - 1 ? entry.Bricks - placed : (int)MathF.Round(entry.Bricks * Square(1f - (k / (layers + 0.5f))) / weight);
+            counts[k] = Math.Min(counts[k], entry.Bricks - placed);
             placed += counts[k];
         }
 
@@ -52,7 +52,7 @@ public static partial class ParkBuilder
             }
         }
 
-        ParkParts.AttachHeap(go, spec, park);
+        ParkParts.AttachHeap(go, entry, park);
         return go;
     }
 

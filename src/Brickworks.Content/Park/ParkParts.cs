@@ -11,57 +11,57 @@ public static class ParkParts
 {
     private const string BuildingNamespace = "Brickworks.Game.Building.";
 
-    public static void AttachFloor(GameObject go, ParkFloor spec)
+    public static void AttachFloor(GameObject go, ParkFloor entry)
     {
         ArgumentNullException.ThrowIfNull(go);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(entry);
         var floor = go.AddComponent<Floor>();
-        floor.DefaultUnlock = spec.DefaultUnlock;
-        floor.DefaultUnlockCost = spec.Coins;
-        floor.DefaultUnlockBrickCost = spec.Bricks;
-        floor.NoBrickOnLand = spec.NoBrickStage;
+        floor.DefaultUnlock = entry.DefaultUnlock;
+        floor.DefaultUnlockCost = entry.Coins;
+        floor.DefaultUnlockBrickCost = entry.Bricks;
+        floor.NoBrickOnLand = entry.NoBrickStage;
         go.Transform.Find(Floor.TriggerPath)?.GameObject.AddComponent<FloorTrigger>();
     }
 
-    public static void AttachBuilding(GameObject go, ParkBuilding spec, BuiltPark park)
+    public static void AttachBuilding(GameObject go, ParkBuilding entry, BuiltPark park)
     {
         ArgumentNullException.ThrowIfNull(go);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(entry);
         ArgumentNullException.ThrowIfNull(park);
-        var building = (BaseBuilding)go.AddComponent(BuildingType(spec));
-        building.BuildIndex = spec.BuildIndex;
-        building.CostPerParts = spec.CostPerPart;
-        building.NeedBuildPosTip = spec.NeedBuildPosTip;
-        Floors(spec.Needs, park, building.UnlockFloorNeed);
+        var building = (BaseBuilding)go.AddComponent(BuildingType(entry));
+        building.BuildIndex = entry.BuildIndex;
+        building.CostPerParts = entry.CostPerPart;
+        building.NeedBuildPosTip = entry.NeedBuildPosTip;
+        Floors(entry.Needs, park, building.UnlockFloorNeed);
         go.Transform.Find(BaseBuilding.TriggerChild)?.GameObject.AddComponent<BuildTrigger>();
     }
 
-    public static void AttachHeap(GameObject go, ParkHeap spec, BuiltPark park)
+    public static void AttachHeap(GameObject go, ParkHeap entry, BuiltPark park)
     {
         ArgumentNullException.ThrowIfNull(go);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(entry);
         ArgumentNullException.ThrowIfNull(park);
         var heap = go.AddComponent<Heap>();
-        Floors(spec.Needs, park, heap.NeedUnlockFloorList);
+        Floors(entry.Needs, park, heap.NeedUnlockFloorList);
     }
 
-    public static void AttachDecoration(GameObject go, ParkDecoration spec, BuiltPark park, GameObject? tip)
+    public static void AttachDecoration(GameObject go, ParkDecoration entry, BuiltPark park, GameObject? tip)
     {
         ArgumentNullException.ThrowIfNull(go);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(entry);
         ArgumentNullException.ThrowIfNull(park);
         var dress = go.AddComponent<BaseDressObj>();
-        dress.UnlockCost = spec.Price;
-        dress.DefaultUnlock = spec.DefaultUnlock;
+        dress.UnlockCost = entry.Price;
+        dress.DefaultUnlock = entry.DefaultUnlock;
         dress.goBuildTip = tip;
-        dress.TipType = spec.Preview switch
+        dress.TipType = entry.Preview switch
         {
             "marker" => EnumTipType.TipObj,
             "material" => EnumTipType.Material,
             _ => EnumTipType.None,
         };
-        Floors(spec.Needs, park, dress.NeedUnlockList);
-        foreach (var name in spec.NeedsBuildings)
+        Floors(entry.Needs, park, dress.NeedUnlockList);
+        foreach (var name in entry.NeedsBuildings)
         {
             if (park.Buildings.GetValueOrDefault(name)?.GetComponent<BaseBuilding>() is { } b)
             {
@@ -83,16 +83,16 @@ public static class ParkParts
     /// The building class a park file's kind names; a kind the game does not have (yet) is built as a
     /// plain <see cref="WorkBuilding"/>, with a warning naming the building.
     /// </summary>
-    public static Type BuildingType(ParkBuilding spec)
+    public static Type BuildingType(ParkBuilding entry)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var type = typeof(BaseBuilding).Assembly.GetType(BuildingNamespace + spec.Kind);
+        ArgumentNullException.ThrowIfNull(entry);
+        var type = typeof(BaseBuilding).Assembly.GetType(BuildingNamespace + entry.Kind);
         if (type is not null && typeof(BaseBuilding).IsAssignableFrom(type) && !type.IsAbstract)
         {
             return type;
         }
 
-        Log.Warning($"Park: building '{spec.Name}' is of the kind '{spec.Kind}', which the game does not know; it is built as a WorkBuilding.");
+        Log.Warning($"Park: building '{entry.Name}' is of the kind '{entry.Kind}', which the game does not know; it is built as a WorkBuilding.");
         return typeof(WorkBuilding);
     }
 

@@ -10,24 +10,24 @@ namespace Brickworks.Content.Workers;
 public static class WorkerPoints
 {
     /// <summary>"WorkerPos" with "Sold", "Collect" and "Build"; nothing when the park names none (the built-in points apply).</summary>
-    public static GameObject? Build(Transform root, ParkWorkers? spec)
+    public static GameObject? Build(Transform root, ParkWorkers? entry)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (spec is null)
+        if (entry is null)
         {
             return null;
         }
 
-        if (spec.Sold.Length != 2 || spec.Collect.Length != 2 || spec.Build.Length != 2)
+        if (entry.Sold.Length != 2 || entry.Collect.Length != 2 || entry.Build.Length != 2)
         {
             Log.Error("Park: the worker points need [x, z] pairs; the built-in points are used.");
             return null;
         }
 
         var group = ModelKit.Group(root, "WorkerPos");
-        ModelKit.Group(group.Transform, Leaf(WorkerMgr.SoldPointPath), Ground(spec.Sold));
-        ModelKit.Group(group.Transform, Leaf(WorkerMgr.CollectPointPath), Ground(spec.Collect));
-        ModelKit.Group(group.Transform, Leaf(WorkerMgr.BuildSpawnPath), Ground(spec.Build));
+        ModelKit.Group(group.Transform, Leaf(WorkerMgr.SoldPointPath), Ground(entry.Sold));
+        ModelKit.Group(group.Transform, Leaf(WorkerMgr.CollectPointPath), Ground(entry.Collect));
+        ModelKit.Group(group.Transform, Leaf(WorkerMgr.BuildSpawnPath), Ground(entry.Build));
         return group;
     }
 

@@ -169,9 +169,9 @@ internal static class ShaderSources
             vec3 color = base.rgb * (ambient + lightColor * sun) + emission;
         #ifdef WATER
             vec3 h = normalize(toView - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 60.0) * vis;
+            float specular = pow(max(dot(n, h), 0.0), 60.0) * vis;
             float fresnel = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
-            color += lightColor * spec * 0.6 + ambientSky * fresnel * 0.35;
+            color += lightColor * specular * 0.6 + ambientSky * fresnel * 0.35;
             alpha = clamp(alpha + fresnel * 0.25, 0.0, 1.0);
         #endif
         #endif
