@@ -101,7 +101,7 @@ public static partial class ParkBuilder
         }
 
         var building = file.Buildings.Find(b => b.Name == name);
-        var height = building is null ? 0.8f : building.WallHeight + 1.6f;
+        var height = building is null ? 1.3f : building.WallHeight + 1.6f;
         return site.Transform.Position + new Vector3(0f, height, 0f);
     }
 

@@ -11,25 +11,7 @@ public static class ParkLibrary
     private const string Extension = ".json";
     private static readonly ConditionalWeakTable<TextAsset, ParkFile> Read = new();
 
-    public static void Register()
-    {
-        var assembly = typeof(ParkLibrary).Assembly;
-        foreach (var resource in assembly.GetManifestResourceNames())
-        {
-            if (!resource.StartsWith(Folder, StringComparison.Ordinal) || !resource.EndsWith(Extension, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var name = resource[Folder.Length..^Extension.Length];
-            ResourceRegistry.RegisterFactory(Folder + name, () =>
-            {
-                using var stream = assembly.GetManifestResourceStream(resource)!;
-                using var reader = new StreamReader(stream);
-                return new TextAsset(name, reader.ReadToEnd());
-            });
-        }
-    }
+    public static void Register() => EmbeddedText.Register(Folder, Extension);
 
     /// <summary>The park at a resource path, read and checked; throws <see cref="ParkFileException"/> naming the file.</summary>
     public static ParkFile Get(string resourcePath)

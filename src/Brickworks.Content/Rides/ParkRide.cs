@@ -14,6 +14,9 @@ public sealed class ParkRide
 
     public float[] Footprint { get; init; } = [4f, 4f];
 
+    /// <summary>Turn of the site about the vertical, degrees: the footprint's X runs along the turned axis.</summary>
+    public float Yaw { get; init; }
+
     /// <summary>Parts of the rising model; 0 takes the kind's own count.</summary>
     public int Parts { get; init; }
 

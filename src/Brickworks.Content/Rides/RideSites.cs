@@ -94,7 +94,7 @@ public static class RideSites
     private static GameObject Site(Transform parent, ParkRide ride, BuiltPark park)
     {
         var fp = new Vector2(ride.Footprint[0], ride.Footprint[1]);
-        var go = ModelKit.Group(parent, ride.Name, new Vector3(ride.Position[0], 0f, ride.Position[1]));
+        var go = ModelKit.Group(parent, ride.Name, new Vector3(ride.Position[0], 0f, ride.Position[1]), new Vector3(0f, ride.Yaw, 0f));
         var border = ModelKit.Group(go.Transform, BaseBuilding.BorderChild);
         border.Tag = Tag;
         ModelKit.Slab(border.Transform, "Foundation", Palette.Stone, new Vector3(0f, 0.06f, 0f), new Vector3(fp.X + 0.8f, 0.12f, fp.Y + 0.8f)).CastShadows = false;

@@ -130,6 +130,16 @@ internal sealed partial class Pilot
         var coins = data.Coin;
         var bricks = data.Brick;
 
+        if (goalKind != GoalKind.Visit && TryVisit(world, scene, pos, data))
+        {
+            return;
+        }
+
+        if (SaveForFirstWorkers(world, scene, pos, data))
+        {
+            return;
+        }
+
         // The cheapest site within reach first, as a player would: every finished one opens the park further.
         candidates.Sort(static (a, b) => Effort(a.Site).CompareTo(Effort(b.Site)));
         var target = FirstReachable(world, pos, static _ => true);
@@ -575,6 +585,8 @@ internal sealed partial class Pilot
         heapAttempts = 0;
         goalAge = 0f;
         replanTimer = 0f;
+        bestDistance = float.MaxValue;
+        approachTimer = 0f;
     }
 
     private bool Arrived(Vector3 pos)
@@ -593,6 +605,7 @@ internal sealed partial class Pilot
     {
         Floor f => f.UnlockCostLeft + (f.UnlockBrickCostLeft * 7919) + ((int)f.FloorState * 104729),
         CoinBuild => data.Coin,
+        BaseBuilding { BuildState: EnumBuildState.BuildOver } => data.Coin + data.Brick,
         BaseBuilding b => b.BuyCost + ((int)b.BuildState * 104729),
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,
@@ -613,7 +626,8 @@ internal sealed partial class Pilot
         return goalSite switch
         {
             Floor f => f.FloorState != EnumFloorState.Unlock && (f.FloorState == EnumFloorState.Lock ? data?.Coin > 0 : data?.Brick > 0),
-            CoinBuild => data?.Brick >= CoinBuild.ChangeBrick && data.Coin < coinTarget,
+            CoinBuild when goalKind == GoalKind.Exchange => data?.Brick >= CoinBuild.ChangeBrick && data.Coin < coinTarget,
+            BaseBuilding when goalKind == GoalKind.Visit => true,
             BaseBuilding b => b.BuildState == EnumBuildState.Building && data?.Brick > 0,
             BaseDressObj d => d.BuildState == EnumBuildState.Building && data?.Coin > 0,
             Heap => data is null || data.Brick < brickTarget,

@@ -9,6 +9,7 @@ using Brickworks.Game.Ads;
 using Brickworks.Game.Ads.Sdk;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
+using Brickworks.Game.UI;
 using Brickworks.Game.Vehicle;
 
 namespace Brickworks.Desktop.Autopilot;
@@ -35,6 +36,8 @@ internal sealed partial class Pilot
     private const float StuckSeconds = 1.2f;
     private const float DetourSeconds = 0.8f;
     private const float CarRadius = 1.1f;
+    private const float RegripSeconds = 4f;
+    private const float ApproachSeconds = 5f;
 
     private static readonly Vector2[] AnchorCandidates =
     {
@@ -42,6 +45,7 @@ internal sealed partial class Pilot
     };
 
     private readonly List<Vector2> corners = new();
+    private readonly List<Engine.Physics.Collider> stuckHits = new();
     private readonly Dictionary<object, float> cooldown = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> expired = new();
     private Vector2 anchor;
@@ -54,6 +58,9 @@ internal sealed partial class Pilot
     private float detourTimer;
     private Vector2 detourDir;
     private Vector3 lastPos;
+    private float heldFor;
+    private float bestDistance = float.MaxValue;
+    private float approachTimer;
     private int clickPhase;
     private Vector2 clickPoint;
 
@@ -86,9 +93,18 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (HandlePanels(Game.Economy.DataMgr.Instance, dt))
+        {
+            return;
+        }
+
         if (!anchorKnown || GameTime.FrameCount % 120 == 0)
         {
             anchorKnown = FindAnchor(world, out anchor);
+            if (!anchorKnown && CloseBlockingWindow())
+            {
+                return;
+            }
         }
 
         decideTimer -= dt;
@@ -103,7 +119,7 @@ internal sealed partial class Pilot
         {
             traceTimer = 5f;
             Engine.Logging.Log.Message(FormattableString.Invariant(
-                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
+                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} anchor={anchor} windows={OpenWindows()} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
         }
     }
 
@@ -218,6 +234,23 @@ internal sealed partial class Pilot
             return;
         }
 
+        var toGoal = Vector2.Distance(new Vector2(goalPoint.X, goalPoint.Z), new Vector2(pos.X, pos.Z));
+        if (toGoal < bestDistance - 0.5f)
+        {
+            bestDistance = toGoal;
+            approachTimer = 0f;
+        }
+        else if ((approachTimer += dt) > ApproachSeconds)
+        {
+            // Moving, but not getting closer (sliding along a wall): take a sideways detour and plan again.
+            approachTimer = 0f;
+            bestDistance = float.MaxValue;
+            var side = GameRandom.Value < 0.5f ? -1f : 1f;
+            var away = distance > 1e-4f ? flat / distance : Vector2.UnitY;
+            detourDir = Vector2.Normalize(new Vector2(-away.Y * side, away.X * side) - (away * 0.6f) + new Vector2(1e-3f, 0f));
+            detourTimer = DetourSeconds * 2f;
+        }
+
         var dir = distance > 1e-4f ? flat / distance : Vector2.Zero;
         var length = goalKind == GoalKind.Heap && final ? HeapDrag : final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
         Drag(dir * length);
@@ -238,6 +271,21 @@ internal sealed partial class Pilot
         {
             // Pinned against something: slide sideways for a moment, then plan again.
             stuckTimer = 0f;
+            if (Trace && World.Current?.GetSystem<Engine.Physics.PhysicsSystem>() is { } physics)
+            {
+                var probeAt = pos + (new Vector3(dir.X, 0f, dir.Y) * 1.5f);
+                physics.OverlapSphere(probeAt, 1.2f, stuckHits, includeTriggers: false);
+                foreach (var hit in stuckHits)
+                {
+                    if (hit.Transform.IsChildOf(Game.Vehicle.GameMgr.Instance.Car!.Transform))
+                    {
+                        continue;
+                    }
+
+                    Engine.Logging.Log.Message(FormattableString.Invariant($"pilot stuck at {pos} near {PathOf(hit.Transform)} body={hit.AttachedRigidbody?.IsKinematic}"));
+                }
+            }
+
             var side = GameRandom.Value < 0.5f ? -1f : 1f;
             detourDir = Vector2.Normalize(new Vector2(-dir.Y * side, dir.X * side) - (dir * 0.4f) + new Vector2(1e-3f, 0f));
             detourTimer = DetourSeconds;
@@ -281,8 +329,17 @@ internal sealed partial class Pilot
     /// <summary>Holds the pointer on the steering area and drags it by <paramref name="drag"/> pixels (screen up is world +Z).</summary>
     private void Drag(Vector2 drag)
     {
+        heldFor += GameTime.DeltaTime;
+        if (held && heldFor > RegripSeconds)
+        {
+            // Lift the finger now and then, as a player does; a touch the UI dropped is then taken again.
+            Release();
+            return;
+        }
+
         if (!held)
         {
+            heldFor = 0f;
             InputState.SetPointer(anchor);
             InputState.SetButton(PointerButton.Left, true);
             held = true;
@@ -302,6 +359,24 @@ internal sealed partial class Pilot
             held = false;
         }
     }
+
+    private static string OpenWindows()
+    {
+        if (!WindowMgr.HasInstance)
+        {
+            return string.Empty;
+        }
+
+        var names = new List<string>();
+        foreach (var w in WindowMgr.Instance.OpenWindowList)
+        {
+            names.Add(w.WindowName);
+        }
+
+        return string.Join("+", names);
+    }
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.Name : PathOf(t.Parent) + "/" + t.Name;
 
     private static bool FindAnchor(World world, out Vector2 point)
     {

@@ -35,6 +35,11 @@ internal static class BenchRunner
 
     public const int FlushSamples = 5;
 
+    /// <summary>Frames before and during the measurement in a window, where each frame costs a full render.</summary>
+    public const int WindowWarmupFrames = 180;
+
+    public const int WindowMeasuredFrames = 600;
+
     /// <summary>Longest the measuring process may take before the parent gives up on it.</summary>
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
 
@@ -152,7 +157,7 @@ internal static class BenchRunner
             return code;
         }
 
-        MeasureFlush(result);
+        MeasureFlush(result, benchPath);
         AddPark(result);
         world.SendApplicationQuit();
         world.Shutdown();
@@ -174,16 +179,22 @@ internal static class BenchRunner
 
         var times = new double[MeasuredFrames];
         var ticks = new long[MeasuredFrames];
+        long stepAllocated = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var begin = Stopwatch.GetTimestamp();
-            Frame(world, pilot);
+            InputState.BeginFrame();
+            pilot.Feed(world, GameHost.HeadlessFrameSeconds);
+            var stepBegin = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(GameHost.HeadlessFrameSeconds);
+            stepAllocated += GC.GetAllocatedBytesForCurrentThread() - stepBegin;
             ticks[i] = Stopwatch.GetTimestamp() - begin;
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        result.Add("stepAllocBytesPerFrame", (double)stepAllocated / MeasuredFrames);
         collections = GC.CollectionCount(0) - collections;
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -227,7 +238,7 @@ internal static class BenchRunner
             result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
             result.Add("width", Raylib_cs.Raylib.GetRenderWidth());
             result.Add("height", Raylib_cs.Raylib.GetRenderHeight());
-            for (var i = 1; i < WarmupFrames; i++)
+            for (var i = 1; i < WindowWarmupFrames; i++)
             {
                 WindowFrame(window, world, pilot, renderer, ui);
             }
@@ -242,7 +253,8 @@ internal static class BenchRunner
                 }
             }
 
-            var frames = MeasuredFrames / 4;
+            result.Add("overview", CameraMgr.HasInstance && CameraMgr.Instance.isWatchMap && CameraMgr.Instance.CanBackMap);
+            var frames = WindowMeasuredFrames;
             var times = new double[frames];
             var renders = new double[frames];
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -301,20 +313,51 @@ internal static class BenchRunner
         result.Add("gen0Collections", collections);
     }
 
-    /// <summary>Full flushes of the buffered store: every cached key is copied and committed each time.</summary>
-    private static void MeasureFlush(BenchResult result)
+    /// <summary>
+    /// Flushes of the buffered store. The store writes only what changed since its last commit, so a full
+    /// flush (every key dirty) is timed into a fresh database beside the save; the routine flush is timed too.
+    /// </summary>
+    private static void MeasureFlush(BenchResult result, string benchPath)
     {
+        var routine = Stopwatch.GetTimestamp();
+        LocalDataBuffer.SaveAll();
+        var routineMs = Stopwatch.GetElapsedTime(routine).TotalMilliseconds;
+
+        var game = Preferences.Current;
+        var path = Path.Combine(benchPath, "flush-check.db");
         var samples = new double[FlushSamples];
-        for (var i = 0; i < FlushSamples; i++)
+        try
         {
-            var begin = Stopwatch.GetTimestamp();
-            LocalDataBuffer.SaveAll();
-            samples[i] = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            for (var i = 0; i < FlushSamples; i++)
+            {
+                DeleteDatabase(path);
+                using var fresh = SqlitePreferenceStore.Open(path);
+                Preferences.Current = fresh;
+                var begin = Stopwatch.GetTimestamp();
+                LocalDataBuffer.SaveAll();
+                samples[i] = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                Preferences.Current = game;
+            }
+        }
+        finally
+        {
+            Preferences.Current = game;
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            DeleteDatabase(path);
         }
 
         result.Add("flushMs", samples[0]);
         result.Add("flushMedianMs", BenchResult.Percentile(samples, 0.5));
-        result.Add("storedKeys", Preferences.Current.Snapshot().Count);
+        result.Add("flushChangedOnlyMs", routineMs);
+        result.Add("storedKeys", game.Snapshot().Count);
+    }
+
+    private static void DeleteDatabase(string path)
+    {
+        foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+        {
+            File.Delete(path + suffix);
+        }
     }
 
     private static void AddPark(BenchResult result)

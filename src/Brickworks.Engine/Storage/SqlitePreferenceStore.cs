@@ -19,6 +19,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private bool deleteAllPending;
+    private Statements? statements;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection)
     {
@@ -51,17 +52,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue, "an int");
 
-    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue, "a float");
 
-    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Get(key, defaultValue, "a string");
 
-    public void SetInt(string key, int value) => pending[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (!IsCommitted(key, value))
+        {
+            pending[key] = value;
+        }
+    }
 
-    public void SetFloat(string key, float value) => pending[key] = value;
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            // SQLite has no NaN; refusing it here keeps one bad number from failing the whole flush.
+            Log.Warning($"Save database {Path}: key {key} was set to NaN; the previous value is kept");
+            return;
+        }
 
-    public void SetString(string key, string value) => pending[key] = value ?? string.Empty;
+        if (!IsCommitted(key, value))
+        {
+            pending[key] = value;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= string.Empty;
+        if (!IsCommitted(key, value))
+        {
+            pending[key] = value;
+        }
+    }
 
     public bool HasKey(string key) => TryGet(key, out _);
 
@@ -82,6 +109,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var commands = statements ??= new Statements(connection);
         using (var tx = connection.BeginTransaction())
         {
             if (deleteAllPending)
@@ -92,19 +120,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 wipe.ExecuteNonQuery();
             }
 
-            using var upsert = connection.CreateCommand();
+            var upsert = commands.Upsert;
+            var delete = commands.Delete;
             upsert.Transaction = tx;
-            upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            var pk = upsert.Parameters.Add("$k", SqliteType.Text);
-            var pt = upsert.Parameters.Add("$t", SqliteType.Integer);
-            var pv = upsert.CreateParameter();
-            pv.ParameterName = "$v";
-            upsert.Parameters.Add(pv);
-
-            using var delete = connection.CreateCommand();
             delete.Transaction = tx;
-            delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-            var dk = delete.Parameters.Add("$k", SqliteType.Text);
+            var pk = commands.UpsertKey;
+            var pt = commands.UpsertKind;
+            var pv = commands.UpsertValue;
+            var dk = commands.DeleteKey;
 
             foreach (var (key, value) in pending)
             {
@@ -183,7 +206,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void Dispose()
     {
+        statements?.Dispose();
         connection.Dispose();
+    }
+
+    /// <summary>The value under a key when it holds that type; a key of another type is a warning and reads as the default.</summary>
+    private T Get<T>(string key, T defaultValue, string what)
+    {
+        if (!TryGet(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        if (v is T typed)
+        {
+            return typed;
+        }
+
+        Log.Warning($"Save database {Path}: key {key} holds {Describe(v)}, not {what}; using the default");
+        return defaultValue;
+    }
+
+    private static string Describe(object? value) => value switch
+    {
+        int => "an int",
+        float => "a float",
+        _ => "a string",
+    };
+
+    /// <summary>True when the store already holds exactly this value, so a flush has nothing to write for it.</summary>
+    private bool IsCommitted<T>(string key, T value)
+        where T : IEquatable<T>
+    {
+        if (deleteAllPending || !values.TryGetValue(key, out var committed) || committed is not T same || !same.Equals(value))
+        {
+            return false;
+        }
+
+        // A change back to the committed value cancels whatever was pending for the key.
+        pending.Remove(key);
+        return true;
     }
 
     private bool TryGet(string key, out object? value)
@@ -251,16 +313,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 continue;
             }
 
-            object? value = kind switch
+            // A row edited or damaged outside the game: a value that does not fit its kind is dropped, so the
+            // game falls back to its default instead of reading a wrapped or converted number.
+            var stored = reader.GetValue(2);
+            object? value = (kind, stored) switch
             {
-                KindInt => (int)reader.GetInt64(2),
-                KindFloat => (float)reader.GetDouble(2),
-                KindString => reader.GetString(2),
+                (KindInt, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
+                (KindFloat, double d) when Math.Abs(d) <= float.MaxValue => (float)d,
+                (KindFloat, long l) => (float)l,
+                (KindString, string text) => text,
                 _ => null,
             };
             if (value is null)
             {
-                Log.Warning($"Save database {Path}: key {key} has unknown kind {kind}; ignored.");
+                Log.Warning($"Save database {Path}: key {key} holds {Convert.ToString(stored, CultureInfo.InvariantCulture)} of kind {kind}, which does not fit; ignored.");
                 continue;
             }
 
@@ -277,6 +343,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 File.Move(file, aside + suffix, overwrite: true);
             }
+        }
+    }
+
+    /// <summary>The flush's statements, prepared once and reused by every save.</summary>
+    private sealed class Statements : IDisposable
+    {
+        public Statements(SqliteConnection connection)
+        {
+            Upsert = connection.CreateCommand();
+            Upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            UpsertKey = Upsert.Parameters.Add("$k", SqliteType.Text);
+            UpsertKind = Upsert.Parameters.Add("$t", SqliteType.Integer);
+            UpsertValue = Upsert.CreateParameter();
+            UpsertValue.ParameterName = "$v";
+            Upsert.Parameters.Add(UpsertValue);
+            Delete = connection.CreateCommand();
+            Delete.CommandText = "DELETE FROM prefs WHERE key = $k";
+            DeleteKey = Delete.Parameters.Add("$k", SqliteType.Text);
+        }
+
+        public SqliteCommand Upsert { get; }
+
+        public SqliteParameter UpsertKey { get; }
+
+        public SqliteParameter UpsertKind { get; }
+
+        public SqliteParameter UpsertValue { get; }
+
+        public SqliteCommand Delete { get; }
+
+        public SqliteParameter DeleteKey { get; }
+
+        public void Dispose()
+        {
+            Upsert.Dispose();
+            Delete.Dispose();
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         LoadGeneric(RefZone.cacheMap);
         LoadGeneric(RefUpgradeData.cacheMap);
         LoadGeneric(RefCloth.cacheMap);
+        DropRepeatedSkinIds();
     }
 
     /// <summary>Runs the deferred loads one after the other, each on the routine runner.</summary>
@@ -30,6 +31,34 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         }
 
         Log.Message("RefDataMgr Init End!!!");
+    }
+
+    /// <summary>
+    /// A skin's id names its saved keys, and a saved key may be claimed once per run: a second row with an id
+    /// already in the table would stop the start-up, so it is logged and left out.
+    /// </summary>
+    private static void DropRepeatedSkinIds()
+    {
+        var owners = new Dictionary<int, int>();
+        List<int>? repeated = null;
+        foreach (var (index, row) in RefCloth.cacheMap)
+        {
+            if (!owners.TryAdd(row.Id, index))
+            {
+                Log.Error(Utility.Text.Format("cloth表: skin id {0} of Index {1} is already used by Index {2}; the row is left out", row.Id, index, owners[row.Id]));
+                (repeated ??= new List<int>()).Add(index);
+            }
+        }
+
+        if (repeated is null)
+        {
+            return;
+        }
+
+        foreach (var index in repeated)
+        {
+            RefCloth.cacheMap.Remove(index);
+        }
     }
 
     /// <summary>Empties every table cache so a test boots a fresh game.</summary>

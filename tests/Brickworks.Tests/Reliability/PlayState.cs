@@ -3,7 +3,6 @@ using Brickworks.Game.Building;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
-using Brickworks.Game.Worker;
 
 namespace Brickworks.Tests.Reliability;
 
@@ -53,8 +52,7 @@ internal static class PlayState
         }
 
         Put("tutorial step", GameMgr.Instance.LastGuideIndex);
-        Put("collectors", WorkerMgr.HasInstance ? WorkerMgr.Instance.CollectorCount : 0);
-        Put("builders", WorkerMgr.HasInstance ? WorkerMgr.Instance.BuilderCount : 0);
+        // Workers at work are rebuilt from the hired levels a moment after start-up; the levels are what is kept.
         return state;
     }
 

@@ -119,17 +119,8 @@ public sealed class SoakTests : IDisposable
         store?.Dispose();
         SqliteConnection.ClearAllPools();
         store = SqlitePreferenceStore.Open(path);
-        var world = GameBootstrap.Boot(store, clock, 1000 + session, folder);
-        Application.IsHeadless = true;
         pilot = new Pilot();
-        for (var i = 0; i < 600 && !(Launch.HasInstance && Launch.Instance.isInit); i++)
-        {
-            InputState.BeginFrame();
-            world.Step(FrameSeconds);
-        }
-
-        Assert.True(Launch.Instance.isInit, $"session {session} did not start: " + string.Join(" | ", log.Errors));
-        return world;
+        return SaveFileBoot.Start(store, clock, 1000 + session, folder, log);
     }
 
     /// <summary>Floors, buildings and decorations never fall back to an earlier state, in a session or across one.</summary>

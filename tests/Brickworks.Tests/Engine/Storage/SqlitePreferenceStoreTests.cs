@@ -67,6 +67,112 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void SettingAKeyBackToItsSavedValueCancelsWhatWasPendingForIt()
+    {
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            store.SetInt("coins", 1);
+            store.SetInt("kept", 2);
+            store.Save();
+            store.SetInt("coins", 5);
+            store.SetInt("coins", 1);
+            store.DeleteKey("kept");
+            store.SetInt("kept", 2);
+            store.Save();
+            Assert.Equal(1, store.GetInt("coins"));
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(DbPath);
+        Assert.Equal(1, reopened.GetInt("coins"));
+        Assert.Equal(2, reopened.GetInt("kept"));
+    }
+
+    [Fact]
+    public void AReadOfTheWrongTypeIsAWarningAndTheDefault()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(DbPath);
+            store.SetString("coins", "lots");
+            store.Save();
+            Assert.Equal(7, store.GetInt("coins", 7));
+            Assert.Contains(sink.Warnings, w => w.Contains("coins", StringComparison.Ordinal) && w.Contains("not an int", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void ANaNIsRefusedWithAWarningAndTheFlushStillWritesEverythingElse()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var store = SqlitePreferenceStore.Open(DbPath))
+            {
+                store.SetFloat("zoom", 0.5f);
+                store.Save();
+                store.SetFloat("zoom", float.NaN);
+                store.SetInt("coins", 3);
+                store.Save();
+            }
+
+            using var reopened = SqlitePreferenceStore.Open(DbPath);
+            Assert.Equal(0.5f, reopened.GetFloat("zoom"));
+            Assert.Equal(3, reopened.GetInt("coins"));
+            Assert.Contains(sink.Warnings, w => w.Contains("zoom", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "1099511627776")]
+    [InlineData(0, "'abc'")]
+    [InlineData(0, "2.5")]
+    [InlineData(1, "'x'")]
+    [InlineData(1, "1e300")]
+    [InlineData(2, "42")]
+    [InlineData(9, "1")]
+    public void ARowThatDoesNotFitItsKindIsDroppedWithAWarningAndTheRestLoads(int kind, string sqlValue)
+    {
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            store.SetInt("good", 1);
+            store.Save();
+        }
+
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ('bad', " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + sqlValue + ")";
+            cmd.ExecuteNonQuery();
+        }
+
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var reopened = SqlitePreferenceStore.Open(DbPath);
+            Assert.False(reopened.HasKey("bad"));
+            Assert.Equal(1, reopened.GetInt("good"));
+            Assert.Single(sink.Warnings, w => w.Contains("key bad", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
