@@ -37,7 +37,8 @@ public static class RenderBenchmark
     }
 
     /// <summary>As <see cref="Run(int, int, bool, int, int, bool, bool, bool)"/> in a window that is already open.</summary>
-    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true, bool moving = false, bool full = false, bool merge = true)
+    /// <param name="shadowMapSize">As the <see cref="SceneRenderer"/> constructor's.</param>
+    public static RenderBenchmarkResult Run(DesktopWindow window, int frames, int bricks = 10_000, bool shadows = true, bool moving = false, bool full = false, bool merge = true, int shadowMapSize = 2048)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var world = World.Create();
@@ -51,9 +52,10 @@ public static class RenderBenchmark
             RenderScenes.AddHud();
         }
 
-        using var renderer = new SceneRenderer() { ShadowsEnabled = shadows, MergeStill = merge };
+        using var renderer = new SceneRenderer(shadowMapSize) { ShadowsEnabled = shadows, MergeStill = merge };
         var times = new double[frames];
         var gather = new double[frames];
+        var uiTimes = new double[frames];
         var watch = new Stopwatch();
 
         // Warm-up: uploads, shader compilation and the bricks settling into the still shadow map
@@ -75,7 +77,7 @@ public static class RenderBenchmark
             }
 
             watch.Restart();
-            Frame(window, world, renderer, ui);
+            uiTimes[i] = Frame(window, world, renderer, ui);
             times[i] = watch.Elapsed.TotalMilliseconds;
             gather[i] = renderer.LastFrame.GatherMs;
             shadowPasses += shadows && !renderer.ShadowPassSkipped ? 1 : 0;
@@ -89,8 +91,9 @@ public static class RenderBenchmark
         var mean = times.Average();
         Array.Sort(times);
         Array.Sort(gather);
+        Array.Sort(uiTimes);
         return new RenderBenchmarkResult(
-            (full ? $"bricks + {FullSceneLabels} labels + HUD" : "bricks") + (merge ? string.Empty : " (merging off)"),
+            (full ? $"bricks + {FullSceneLabels} labels + HUD" : "bricks") + (merge ? string.Empty : " (merging off)") + (shadowMapSize == 2048 ? string.Empty : $" (shadow map {shadowMapSize})"),
             frames,
             bricks,
             Raylib_cs.Raylib.GetRenderWidth(),
@@ -101,6 +104,7 @@ public static class RenderBenchmark
             mean,
             times[Math.Min(frames - 1, (int)(frames * 0.95))],
             gather[frames / 2],
+            uiTimes[frames / 2],
             cpuMs,
             threadMs,
             drawCalls,
@@ -129,13 +133,18 @@ public static class RenderBenchmark
         }
     }
 
-    private static void Frame(DesktopWindow window, World world, SceneRenderer renderer, UiRenderer? ui)
+    /// <summary>One frame; returns the milliseconds the UI took to hand its drawing over.</summary>
+    private static double Frame(DesktopWindow window, World world, SceneRenderer renderer, UiRenderer? ui)
     {
         window.PollInput();
         world.Step(1f / 60f);
         window.BeginFrame();
         renderer.Render();
+        var start = Stopwatch.GetTimestamp();
         ui?.Draw(world, Camera.Main);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var uiMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         window.EndFrame();
+        return uiMs;
     }
 }

@@ -13,11 +13,12 @@ public sealed record RenderBenchmarkResult(
     double MeanMs,
     double P95Ms,
     double MedianGatherMs,
+    double MedianUiMs,
     double CpuMsPerFrame,
     double MainThreadCpuMsPerFrame,
     int DrawCalls,
     int ShadowPassesDrawn)
 {
     public override string ToString() => FormattableString.Invariant(
-        $"{Scene}: {Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}{(Moving ? ", a caster moving" : string.Empty)}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, CPU a frame {CpuMsPerFrame:F1} ms on all threads, {MainThreadCpuMsPerFrame:F1} ms on the drawing thread, {DrawCalls} draw calls, shadow map drawn in {ShadowPassesDrawn} frames)");
+        $"{Scene}: {Bricks} bricks at {Width}x{Height}, shadows {(Shadows ? "on" : "off")}{(Moving ? ", a caster moving" : string.Empty)}: median {MedianMs:F2} ms, mean {MeanMs:F2} ms, p95 {P95Ms:F2} ms over {Frames} frames (gather {MedianGatherMs:F2} ms, UI {MedianUiMs:F2} ms, CPU a frame {CpuMsPerFrame:F1} ms on all threads, {MainThreadCpuMsPerFrame:F1} ms on the drawing thread, {DrawCalls} draw calls, shadow map drawn in {ShadowPassesDrawn} frames)");
 }

@@ -204,6 +204,13 @@ public sealed partial class SceneRenderer
         Prune(opaqueByKey);
         Prune(casterByKey);
         Prune(movingCasterByKey);
+        var gone = chunks.Prune(frame, PruneAfterFrames);
+        for (var i = 0; i < gone.Count; i++)
+        {
+            Unload(gone[i].Detailed);
+            Unload(gone[i].Simple);
+        }
+
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);
     }
 

@@ -15,8 +15,9 @@ namespace Brickworks.Desktop.Rendering;
 
 /// <summary>
 /// Draws the live <see cref="MeshRenderer"/>s as the main camera sees them: sky gradient, a shadow
-/// pass from the sun, opaque groups of the same mesh and material drawn instanced, then see-through
-/// surfaces back to front, then the extra <see cref="Layers"/>. Needs an open window; call
+/// pass from the sun, still renderers merged into chunk meshes (<see cref="MergeStill"/>) near first,
+/// the other opaque groups of the same mesh and material drawn instanced, then see-through surfaces
+/// back to front, then the extra <see cref="Layers"/> (particles first). Needs an open window; call
 /// <see cref="Render"/> between the window's BeginFrame and EndFrame, before the UI.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable

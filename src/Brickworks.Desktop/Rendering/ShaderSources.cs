@@ -141,18 +141,20 @@ internal static class ShaderSources
             base *= fragColor;
         #endif
             float alpha = base.a;
+            // Not normalised where only its side or length is wanted: a root less per pixel.
+            vec3 toEye = viewPos - fragPos;
         #ifdef UNLIT
             vec3 color = base.rgb + emission;
         #else
-            vec3 toView = normalize(viewPos - fragPos);
         #if defined(WATER)
+            vec3 toView = normalize(toEye);
             float wx = cos(fragPos.x * 1.3 + time * 1.6) + 0.6 * cos(fragPos.z * 2.1 - time * 1.1 + fragPos.x * 0.7);
             float wz = cos(fragPos.z * 1.1 - time * 1.4) + 0.6 * cos(fragPos.x * 1.9 + time * 0.9 - fragPos.z * 0.5);
             vec3 n = normalize(vec3(wx * 0.08, 1.0, wz * 0.08));
         #elif defined(FLAT)
             // The face's own normal from screen-space slopes, turned toward the viewer.
             vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            n = dot(n, toView) < 0.0 ? -n : n;
+            n = dot(n, toEye) < 0.0 ? -n : n;
         #else
             vec3 n = normalize(fragNormal);
         #endif
@@ -176,7 +178,7 @@ internal static class ShaderSources
         #endif
         #endif
         #ifdef FOG
-            float dist = length(viewPos - fragPos);
+            float dist = length(toEye);
             float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, f);
         #endif

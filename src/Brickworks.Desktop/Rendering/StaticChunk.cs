@@ -49,6 +49,9 @@ internal sealed class StaticChunk
 
     public bool Dirty { get; set; }
 
+    /// <summary>The frame its last member left, while it has none.</summary>
+    public int EmptySince { get; private set; }
+
     /// <summary>Bounding sphere of the members, engine frame.</summary>
     public Vector3 Center { get; private set; }
 
@@ -93,6 +96,11 @@ internal sealed class StaticChunk
             {
                 r.BackendChunk = null;
             }
+        }
+
+        if (write == 0 && members.Count > 0)
+        {
+            EmptySince = frame;
         }
 
         members.RemoveRange(write, members.Count - write);

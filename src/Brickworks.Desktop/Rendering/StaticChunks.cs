@@ -28,6 +28,8 @@ internal sealed class StaticChunks
 
     private readonly Dictionary<ChunkKey, StaticChunk> byKey = new();
     private readonly List<StaticChunk> chunks = new();
+    private readonly List<ChunkKey> stale = new();
+    private readonly List<StaticChunk> forgotten = new();
 
     /// <summary>Merge still renderers (off: only their stillness is tracked, for the shadow maps).</summary>
     public bool Enabled { get; set; } = true;
@@ -90,6 +92,36 @@ internal sealed class StaticChunks
 
             c.Present = 0;
         }
+    }
+
+    /// <summary>
+    /// Forgets chunks that have been empty for <paramref name="frames"/> frames (a heap scooped away, a
+    /// world closed), so their meshes and materials can go; returns them for their GPU copies to be freed.
+    /// </summary>
+    public List<StaticChunk> Prune(int frame, int frames)
+    {
+        forgotten.Clear();
+        stale.Clear();
+        foreach (var (key, chunk) in byKey)
+        {
+            if (chunk.Count == 0 && frame - chunk.EmptySince > frames)
+            {
+                stale.Add(key);
+                forgotten.Add(chunk);
+            }
+        }
+
+        for (var i = 0; i < stale.Count; i++)
+        {
+            byKey.Remove(stale[i]);
+        }
+
+        for (var i = 0; i < forgotten.Count; i++)
+        {
+            chunks.Remove(forgotten[i]);
+        }
+
+        return forgotten;
     }
 
     private static bool Mergeable(MeshRenderer renderer, EngineMesh mesh)

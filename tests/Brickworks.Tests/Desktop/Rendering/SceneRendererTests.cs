@@ -109,27 +109,12 @@ public sealed class SceneRendererTests
         }
 
         var frames = int.TryParse(setting, out var n) && n > 1 ? n : 120;
-        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_SMALL") is { Length: > 0 })
-        {
-            output.WriteLine(RenderBenchmark.Run(frames, width: 640, height: 360).ToString());
-            output.WriteLine(RenderBenchmark.Run(frames, width: 640, height: 360, shadows: false).ToString());
-        }
-
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
         var result = RenderBenchmark.Run(window, frames, full: true);
         output.WriteLine(result.ToString());
-        if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_QUICK") is { Length: > 0 })
-        {
-            for (var i = 0; i < 2; i++)
-            {
-                output.WriteLine(RenderBenchmark.Run(window, frames).ToString());
-                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true).ToString());
-                output.WriteLine(RenderBenchmark.Run(window, frames, moving: true, full: true).ToString());
-            }
-        }
-
         if (Environment.GetEnvironmentVariable("BRICKWORKS_RENDER_BENCH_ALL") is { Length: > 0 })
         {
+            // Every case with merging off, then on: the numbers before and after merging side by side.
             foreach (var merge in new[] { false, true })
             {
                 output.WriteLine(RenderBenchmark.Run(window, frames, merge: merge).ToString());
@@ -156,6 +141,7 @@ public sealed class SceneRendererTests
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, TargetFps = 0, Resizable = false });
         foreach (var scene in new[] { "showcase", "moving", "field" })
         {
+            // Every case with merging off, then on: the numbers before and after merging side by side.
             foreach (var merge in new[] { false, true })
             {
                 var world = World.Create();

@@ -148,6 +148,26 @@ public sealed class StaticChunksTests
     }
 
     [Fact]
+    public void Chunks_left_empty_for_a_while_are_forgotten()
+    {
+        var heap = Heap(2);
+        Frames(StaticChunks.StillFrames + 1);
+        var chunk = Assert.Single(chunks.Chunks);
+        foreach (var r in heap)
+        {
+            EngineObject.Destroy(r.GameObject);
+        }
+
+        world.Step(1f / 60f);
+        Frames(1);
+        Assert.Empty(chunks.Prune(frame, 10));
+
+        Frames(11);
+        Assert.Same(chunk, Assert.Single(chunks.Prune(frame, 10)));
+        Assert.Empty(chunks.Chunks);
+    }
+
+    [Fact]
     public void Bricks_far_apart_go_into_different_chunks()
     {
         RenderScenes.AddShape("Brick", Mesh.Brick, brick, Vector3.Zero, Vector3.One);
