@@ -46,6 +46,8 @@ public static class ContentResources
         // A building takes its part effect from the pool's root path, not from "FX".
         Template("BuildHousePart", EffectTemplates.BuildHousePart);
         Template(EffectTemplates.Folder + "/Effects_Road", EffectTemplates.EffectsRoad);
+        Workers.WorkerTemplates.Register();
+        Rides.VisitorTemplates.Register();
 
         ResourceRegistry.Register(MaterialFolder + "Bucket", Palette.Bucket);
         ResourceRegistry.Register(MaterialFolder + "Effe_car", Palette.BucketBoost);

@@ -65,6 +65,8 @@ public static partial class ParkBuilder
             park.Buildings[b.Name] = BuildBuilding(buildingParent, b, park);
         }
 
+        Rides.RideSites.Build(buildingParent, file, park);
+        Workers.WorkerPoints.Build(root, file.Workers);
         foreach (var h in file.Heaps)
         {
             park.Heaps[h.Name] = BuildHeap(heapParent, h, park);
@@ -99,7 +101,7 @@ public static partial class ParkBuilder
         }
 
         var building = file.Buildings.Find(b => b.Name == name);
-        var height = building is null ? 0.8f : building.WallHeight + 1.6f;
+        var height = building is null ? 1.3f : building.WallHeight + 1.6f;
         return site.Transform.Position + new Vector3(0f, height, 0f);
     }
 

@@ -69,22 +69,14 @@ public static class UiSprites
             ResourceRegistry.RegisterFactory(UiPack + name, factory);
         }
 
-        foreach (var (icon, body, dark) in SkinColours)
+        foreach (var icon in SkinIconNames)
         {
-            ResourceRegistry.RegisterFactory(SkinPack + icon, () => SkinIcons.Paint(icon, body, dark));
+            ResourceRegistry.RegisterFactory(SkinPack + icon, () => SkinIcons.Paint(icon));
         }
     }
 
-    /// <summary>Body and shade colours of each skin icon, by the icon names of the skin table.</summary>
-    public static readonly (string Icon, Color Body, Color Dark)[] SkinColours =
-    {
-        ("skin_0", Hex("#FFC23A"), Hex("#D98E12")),
-        ("skin_1", Hex("#FF6B57"), Hex("#C23F2E")),
-        ("skin_2", Hex("#5BB8FF"), Hex("#2E7BC9")),
-        ("skin_3", Hex("#7ED957"), Hex("#47A02C")),
-        ("skin_4", Hex("#B88CFF"), Hex("#7D52D1")),
-        ("skin_5", Hex("#4A4A58"), Hex("#24242E")),
-    };
+    /// <summary>The icon names of the skin table's rows.</summary>
+    public static readonly string[] SkinIconNames = { "skin_0", "skin_1", "skin_2", "skin_3", "skin_4", "skin_5" };
 
     internal static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.White;
 

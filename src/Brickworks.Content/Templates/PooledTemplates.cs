@@ -42,7 +42,7 @@ public static class PooledTemplates
     public static GameObject GuideArrow()
     {
         var root = GameObject.CreateTemplate("Rrrow");
-        var pivot = ModelKit.Group(root.Transform, "Arrow", new Vector3(0f, 3.2f, 0f));
+        var pivot = ModelKit.Group(root.Transform, "Arrow", new Vector3(0f, 1.2f, 0f));
         ModelKit.Part(pivot.Transform, "Body", DownArrow("GuideArrow", 1.4f), Vector3.Zero, Vector3.One).CastShadows = false;
         HoverBob.Attach(pivot, 0.5f, 1.2f);
         return root;

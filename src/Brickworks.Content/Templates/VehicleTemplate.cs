@@ -9,7 +9,8 @@ namespace Brickworks.Content.Templates;
 /// The player's excavator "Car": a dynamic body with a solid footprint, the drop and collect points,
 /// the pickup volume in front of the bucket, the contact volume around the body, the exhaust smoke and
 /// one model "car{N}" per skin (N = skin id + 1). Only "car1" is shown and carries the back bricks
-/// ("Obj") and the bucket bricks ("CollectObj"): it is the model that scoops.
+/// ("Obj") and the bucket bricks ("CollectObj"): it is the model that scoops, painted in the colours
+/// of the worn skin.
 /// </summary>
 public static class VehicleTemplate
 {
@@ -62,6 +63,7 @@ public static class VehicleTemplate
             {
                 AddBackBricks(model.Transform);
                 AddBucketBricks(bucket);
+                model.AddComponent<SkinPaint>();
             }
             else
             {

@@ -9,4 +9,5 @@ internal enum GoalKind
     Building,
     Decoration,
     Exchange,
+    Visit,
 }

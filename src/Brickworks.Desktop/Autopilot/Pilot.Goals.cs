@@ -16,6 +16,7 @@ internal sealed partial class Pilot
     private const float ReachSlack = 3.5f;
 
     private const float NoProgressSeconds = 2.5f;
+    private const float GiveUpSeconds = 30f;
     private const float UnreachableCooldown = 8f;
     private const float StalledCooldown = 12f;
 
@@ -31,6 +32,10 @@ internal sealed partial class Pilot
     private int progressMark = int.MinValue;
     private float noProgress;
     private int brickTarget;
+    private int heapAttempts;
+    private float goalAge;
+    private int ageMark;
+    private int coinTarget;
 
     /// <summary>What the pilot is after now, for logs and tests.</summary>
     public GoalKind CurrentGoal => goalKind;
@@ -46,6 +51,19 @@ internal sealed partial class Pilot
         }
 
         var pos = car.Transform.Position;
+        if (goalSite is not null)
+        {
+            var mark = ProgressMark(data);
+            goalAge = mark == ageMark ? goalAge + DecideSeconds : 0f;
+            ageMark = mark;
+            if (goalAge > GiveUpSeconds)
+            {
+                // Driving there this long without any pay or pick-up: something is in the way; try elsewhere.
+                cooldown[goalSite] = StalledCooldown * 2f;
+                SetGoal(GoalKind.None, null, default);
+            }
+        }
+
         if (goalKind != GoalKind.None && goalSite is not null && (Arrived(pos) || SiteHoldsCar()))
         {
             // Standing at the goal: stay while it keeps taking pay (or the bucket keeps filling).
@@ -54,6 +72,7 @@ internal sealed partial class Pilot
             {
                 progressMark = mark;
                 noProgress = 0f;
+                heapAttempts = 0;
                 if (goalKind == GoalKind.Heap && data.Brick < brickTarget && ChooseHeapPoint((Heap)goalSite, pos, out var next))
                 {
                     goalPoint = next;
@@ -69,102 +88,228 @@ internal sealed partial class Pilot
                 return;
             }
 
+            if (goalKind == GoalKind.Heap && heapAttempts < 6 && data.Brick < brickTarget && PickRandomBrick((Heap)goalSite, out var other))
+            {
+                // The nearest brick may sit where the bucket cannot reach it: try another one.
+                heapAttempts++;
+                noProgress = 0f;
+                goalPoint = other;
+                replanTimer = 0f;
+                return;
+            }
+
             cooldown[goalSite] = StalledCooldown;
         }
 
         candidates.Clear();
+        foreach (var floor in scene.floorList)
+        {
+            if (floor.FloorState != EnumFloorState.Unlock)
+            {
+                Consider(floor, GoalKind.Floor, floor.Transform.Position, pos);
+            }
+        }
+
+        foreach (var site in scene.buildingList)
+        {
+            if (site.BuildState == EnumBuildState.Building)
+            {
+                Consider(site, GoalKind.Building, site.Transform.Position, pos);
+            }
+        }
+
+        foreach (var item in scene.dressList)
+        {
+            if (item.BuildState == EnumBuildState.Building)
+            {
+                Consider(item, GoalKind.Decoration, item.Transform.Position, pos);
+            }
+        }
+
+        candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         var coins = data.Coin;
         var bricks = data.Brick;
-        var coinNeed = int.MaxValue;
-        foreach (var floor in scene.floorList)
+
+        if (goalKind != GoalKind.Visit && TryVisit(world, scene, pos, data))
         {
-            if (floor.FloorState == EnumFloorState.Lock && !cooldown.ContainsKey(floor))
-            {
-                coinNeed = Math.Min(coinNeed, floor.UnlockCostLeft);
-                if (coins >= 1)
-                {
-                    Consider(floor, GoalKind.Floor, floor.Transform.Position, pos);
-                }
-            }
+            return;
         }
 
-        foreach (var dress in scene.dressList)
+        if (SaveForFirstWorkers(world, scene, pos, data))
         {
-            if (dress.BuildState == EnumBuildState.Building && !cooldown.ContainsKey(dress))
-            {
-                coinNeed = Math.Min(coinNeed, dress.UnlockCost - dress.BuyCost);
-                if (coins >= 1)
-                {
-                    Consider(dress, GoalKind.Decoration, dress.Transform.Position, pos);
-                }
-            }
+            return;
         }
 
-        var brickNeed = 0;
-        foreach (var floor in scene.floorList)
+        // The cheapest site within reach first, as a player would: every finished one opens the park further.
+        candidates.Sort(static (a, b) => Effort(a.Site).CompareTo(Effort(b.Site)));
+        var target = FirstReachable(world, pos, static _ => true);
+        switch (target)
         {
-            if (floor.FloorState == EnumFloorState.Land)
-            {
-                brickNeed = Math.Max(brickNeed, floor.UnlockBrickCostLeft);
-                if (bricks >= 1)
+            case Floor { FloorState: EnumFloorState.Land } land:
+                var paving = Math.Min(land.UnlockBrickCostLeft, BrickLoadCap);
+                if (Pay(GoalKind.Floor, land, pos, data, data.Brick, paving) || Fetch(world, scene, pos, paving))
                 {
-                    Consider(floor, GoalKind.Floor, floor.Transform.Position, pos);
+                    return;
                 }
-            }
+
+                break;
+            case Floor plot:
+                if (PayCoins(world, scene, GoalKind.Floor, plot, pos, data, plot.UnlockCostLeft))
+                {
+                    return;
+                }
+
+                break;
+            case BaseBuilding building:
+                var left = building.UnlockCost - building.BuyCost;
+                if (Pay(GoalKind.Building, building, pos, data, data.Brick, Math.Min(left, BrickLoadCap)) || Fetch(world, scene, pos, Math.Min(left, BrickLoadCap)))
+                {
+                    return;
+                }
+
+                if (data.Brick >= 1)
+                {
+                    Go(GoalKind.Building, building, pos, data);
+                    return;
+                }
+
+                break;
+            case BaseDressObj dress:
+                if (PayCoins(world, scene, GoalKind.Decoration, dress, pos, data, dress.UnlockCost - dress.BuyCost))
+                {
+                    return;
+                }
+
+                break;
         }
 
+        if (Fetch(world, scene, pos, BrickLoadCap))
+        {
+            return;
+        }
+
+        SetGoal(GoalKind.None, null, default);
+        if (Trace)
+        {
+            Engine.Logging.Log.Message(FormattableString.Invariant($"pilot idle: target={(target as Component)?.Name} canTrade={CanTrade(world, scene, pos)} candidates={candidates.Count}"));
+            foreach (var b in scene.buildingList)
+            {
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot idle: building {b.Name} {b.BuildState} {b.BuyCost}/{b.UnlockCost} cooldown={cooldown.ContainsKey(b)}"));
+            }
+
+            foreach (var heap in scene.heapList)
+            {
+                var open = ChooseHeapPoint(heap, pos, out var hp);
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot idle: heap {heap.Name} unlocked={heap.IsAllNeedFloorUnlock()} bricks={open} cooldown={cooldown.ContainsKey(heap)} reachable={open && Reachable(world, pos, hp)} at={hp}"));
+            }
+        }
+    }
+
+    /// <summary>What is left to pay, in bricks (a coin is worth two bricks at the exchange).</summary>
+    private static int Effort(object site) => site switch
+    {
+        Floor f => f.FloorState == EnumFloorState.Lock ? (f.UnlockCostLeft * 2) + f.UnlockBrickCostLeft : f.UnlockBrickCostLeft,
+        BaseBuilding b => b.UnlockCost - b.BuyCost,
+        BaseDressObj d => (d.UnlockCost - d.BuyCost) * 2,
+        _ => int.MaxValue,
+    };
+
+    /// <summary>Goes to pay when enough is carried (or the rest of what is carried while already there).</summary>
+    private bool Pay(GoalKind kind, object site, Vector3 pos, DataMgr data, int have, int wanted)
+    {
+        if (have >= Math.Max(1, wanted) || (ReferenceEquals(site, goalSite) && have >= 1))
+        {
+            Go(kind, site, pos, data);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Pays a coin site, trading bricks for the coins first when they fall short.</summary>
+    private bool PayCoins(World world, SceneMgr scene, GoalKind kind, object site, Vector3 pos, DataMgr data, int left)
+    {
+        if (data.Coin >= 1 && (data.Coin >= left || !CanTrade(world, scene, pos) || ReferenceEquals(site, goalSite)))
+        {
+            Go(kind, site, pos, data);
+            return true;
+        }
+
+        return EarnCoins(world, scene, pos, data, left);
+    }
+
+    /// <summary>The first candidate site (in their current order) that passes the filter and can be driven to; unreachable ones rest a while.</summary>
+    private object? FirstReachable(World world, Vector3 pos, Func<object, bool> accept)
+    {
+        foreach (var (_, site, _) in candidates)
+        {
+            if (!accept(site) || cooldown.ContainsKey(site))
+            {
+                continue;
+            }
+
+            var approach = ApproachPoint(site, pos);
+            if (ReferenceEquals(site, goalSite) || Reachable(world, pos, approach))
+            {
+                return site;
+            }
+
+            if (Trace)
+            {
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot unreachable: {((Component)site).Name} approach={approach} from={pos} end={(probe.Count > 0 ? probe[^1] : default)}"));
+            }
+
+            cooldown[site] = UnreachableCooldown;
+        }
+
+        return null;
+    }
+
+    private void Go(GoalKind kind, object site, Vector3 pos, DataMgr data)
+    {
+        if (!ReferenceEquals(site, goalSite))
+        {
+            SetGoal(kind, site, ApproachPoint(site, pos));
+            progressMark = ProgressMark(data);
+        }
+    }
+
+    /// <summary>Collects bricks at a heap until <paramref name="wanted"/> are carried.</summary>
+    private bool Fetch(World world, SceneMgr scene, Vector3 pos, int wanted)
+    {
+        brickTarget = Math.Clamp(wanted, 10, BrickLoadCap);
+        return DataMgr.Instance.Brick < brickTarget && TryHeap(world, scene, pos);
+    }
+
+    /// <summary>Trades bricks at the exchange until <paramref name="wanted"/> coins are held, fetching bricks first when short.</summary>
+    private bool EarnCoins(World world, SceneMgr scene, Vector3 pos, DataMgr data, int wanted)
+    {
+        coinTarget = Math.Max(1, wanted);
+        var bricksForCoins = Math.Min(BrickLoadCap, ((Math.Max(0, coinTarget - data.Coin) + CoinBuild.ChangeCoin - 1) / CoinBuild.ChangeCoin) * CoinBuild.ChangeBrick);
+        if (!CanTrade(world, scene, pos))
+        {
+            return false;
+        }
+
+        if (data.Brick >= Math.Max(CoinBuild.ChangeBrick, bricksForCoins) || (goalKind == GoalKind.Exchange && data.Brick >= CoinBuild.ChangeBrick))
+        {
+            return TryExchange(world, scene, pos, data);
+        }
+
+        return Fetch(world, scene, pos, bricksForCoins) || (data.Brick >= CoinBuild.ChangeBrick && TryExchange(world, scene, pos, data));
+    }
+
+    private bool CanTrade(World world, SceneMgr scene, Vector3 pos)
+    {
         foreach (var building in scene.buildingList)
         {
-            if (building.BuildState == EnumBuildState.Building)
+            if (building is CoinBuild { BuildState: EnumBuildState.BuildOver } && !cooldown.ContainsKey(building))
             {
-                brickNeed = Math.Max(brickNeed, building.UnlockCost - building.BuyCost);
-                if (bricks >= Math.Min(20, building.UnlockCost - building.BuyCost))
-                {
-                    Consider(building, GoalKind.Building, building.Transform.Position, pos);
-                }
+                return true;
             }
         }
 
-        // Coins come from trading bricks: fetch enough bricks for the coins the cheapest coin site still needs.
-        var tradeBricks = coinNeed == int.MaxValue ? 0 : Math.Min(BrickLoadCap, ((coinNeed + CoinBuild.ChangeCoin - 1) / CoinBuild.ChangeCoin) * CoinBuild.ChangeBrick);
-        brickTarget = Math.Clamp(Math.Max(brickNeed, tradeBricks), 20, BrickLoadCap);
-        candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-
-        // Coins first (they open floors), then bricks once enough are carried; otherwise fill up.
-        if (TryPick(world, pos, static k => k is GoalKind.Floor or GoalKind.Decoration, coinsOnly: true, data))
-        {
-            return;
-        }
-
-        var trading = goalKind == GoalKind.Exchange && coins < Math.Min(coinNeed, 1000) && bricks >= CoinBuild.ChangeBrick;
-        var startTrade = coinNeed != int.MaxValue && coins < 1 && bricks >= Math.Max(CoinBuild.ChangeBrick, Math.Min(tradeBricks, bricks >= brickTarget ? tradeBricks : int.MaxValue));
-        if ((trading || startTrade) && TryExchange(world, scene, pos, data))
-        {
-            return;
-        }
-
-        if (bricks >= brickTarget || brickNeed == 0)
-        {
-            if (TryPick(world, pos, static _ => true, coinsOnly: false, data))
-            {
-                return;
-            }
-        }
-
-        if (TryHeap(world, scene, pos))
-        {
-            return;
-        }
-
-        if (coinNeed != int.MaxValue && bricks >= CoinBuild.ChangeBrick && TryExchange(world, scene, pos, data))
-        {
-            return;
-        }
-
-        if (!TryPick(world, pos, static _ => true, coinsOnly: false, data))
-        {
-            SetGoal(GoalKind.None, null, default);
-        }
+        return false;
     }
 
     private bool TryExchange(World world, SceneMgr scene, Vector3 pos, DataMgr data)
@@ -191,6 +336,11 @@ internal sealed partial class Pilot
 
         if (best is null)
         {
+            if (Trace)
+            {
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot no exchange within reach from {pos} (probe end {(probe.Count > 0 ? probe[^1] : default)})"));
+            }
+
             return false;
         }
 
@@ -209,38 +359,6 @@ internal sealed partial class Pilot
         {
             candidates.Add((Vector3.DistanceSquared(sitePos, carPos), site, kind));
         }
-    }
-
-    private bool TryPick(World world, Vector3 pos, Func<GoalKind, bool> accept, bool coinsOnly, DataMgr data)
-    {
-        foreach (var (_, site, kind) in candidates)
-        {
-            if (!accept(kind))
-            {
-                continue;
-            }
-
-            if (coinsOnly && site is Floor f && f.FloorState != EnumFloorState.Lock)
-            {
-                continue;
-            }
-
-            var point = ApproachPoint(site, pos);
-            if (Reachable(world, pos, point))
-            {
-                if (!ReferenceEquals(site, goalSite))
-                {
-                    SetGoal(kind, site, point);
-                    progressMark = ProgressMark(data);
-                }
-
-                return true;
-            }
-
-            cooldown[site] = UnreachableCooldown;
-        }
-
-        return false;
     }
 
     private bool TryHeap(World world, SceneMgr scene, Vector3 pos)
@@ -302,6 +420,84 @@ internal sealed partial class Pilot
         }
 
         return left >= 3;
+    }
+
+    /// <summary>
+    /// The nearest untaken brick at least a car length ahead, so the crawl never stalls on the spot; when the
+    /// heap is nearly empty, a point beside it, since a heap refills only once the vehicle has moved off.
+    /// </summary>
+    private static bool NextBrickAway(Heap heap, Vector3 pos, out Vector3 point)
+    {
+        point = default;
+        var left = 0;
+        var centre = Vector3.Zero;
+        foreach (var brick in heap.AllBrickList)
+        {
+            if (!brick.HasCollect)
+            {
+                left++;
+            }
+
+            centre += brick.Transform.Position;
+        }
+
+        if (heap.AllBrickList.Count > 0 && left <= Heap.RefillLeft)
+        {
+            centre /= heap.AllBrickList.Count;
+            var away = new Vector3(pos.X - centre.X, 0f, pos.Z - centre.Z);
+            away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
+            point = centre + (away * 4f);
+            return true;
+        }
+
+        var best = float.MaxValue;
+        foreach (var brick in heap.AllBrickList)
+        {
+            if (brick.HasCollect)
+            {
+                continue;
+            }
+
+            var p = brick.Transform.Position;
+            var d = Vector3.DistanceSquared(p, pos);
+            if (d >= 1.5f * 1.5f && d < best)
+            {
+                best = d;
+                point = p;
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+
+    private static bool PickRandomBrick(Heap heap, out Vector3 point)
+    {
+        point = default;
+        var left = 0;
+        foreach (var brick in heap.AllBrickList)
+        {
+            if (!brick.HasCollect)
+            {
+                left++;
+            }
+        }
+
+        if (left == 0)
+        {
+            return false;
+        }
+
+        var pick = Engine.Platform.GameRandom.Range(0, left);
+        foreach (var brick in heap.AllBrickList)
+        {
+            if (!brick.HasCollect && pick-- == 0)
+            {
+                point = brick.Transform.Position;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The nearest point of the site's trigger footprint, a little inside it.</summary>
@@ -386,7 +582,11 @@ internal sealed partial class Pilot
         goalPoint = point;
         arriveRadius = kind == GoalKind.Heap ? 0.5f : 0.9f;
         noProgress = 0f;
+        heapAttempts = 0;
+        goalAge = 0f;
         replanTimer = 0f;
+        bestDistance = float.MaxValue;
+        approachTimer = 0f;
     }
 
     private bool Arrived(Vector3 pos)
@@ -405,6 +605,7 @@ internal sealed partial class Pilot
     {
         Floor f => f.UnlockCostLeft + (f.UnlockBrickCostLeft * 7919) + ((int)f.FloorState * 104729),
         CoinBuild => data.Coin,
+        BaseBuilding { BuildState: EnumBuildState.BuildOver } => data.Coin + data.Brick,
         BaseBuilding b => b.BuyCost + ((int)b.BuildState * 104729),
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,
@@ -425,7 +626,8 @@ internal sealed partial class Pilot
         return goalSite switch
         {
             Floor f => f.FloorState != EnumFloorState.Unlock && (f.FloorState == EnumFloorState.Lock ? data?.Coin > 0 : data?.Brick > 0),
-            CoinBuild => data?.Brick >= CoinBuild.ChangeBrick,
+            CoinBuild when goalKind == GoalKind.Exchange => data?.Brick >= CoinBuild.ChangeBrick && data.Coin < coinTarget,
+            BaseBuilding when goalKind == GoalKind.Visit => true,
             BaseBuilding b => b.BuildState == EnumBuildState.Building && data?.Brick > 0,
             BaseDressObj d => d.BuildState == EnumBuildState.Building && data?.Coin > 0,
             Heap => data is null || data.Brick < brickTarget,

@@ -9,6 +9,7 @@ using Brickworks.Game.Ads;
 using Brickworks.Game.Ads.Sdk;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Core;
+using Brickworks.Game.UI;
 using Brickworks.Game.Vehicle;
 
 namespace Brickworks.Desktop.Autopilot;
@@ -27,11 +28,16 @@ internal sealed partial class Pilot
     /// <summary>Shortest drag that moves at all (shorter ones are ignored by the steering).</summary>
     private const float MinDrag = 12f;
 
+    /// <summary>Crawling speed through a heap: a quarter of full speed.</summary>
+    private const float HeapDrag = 45f;
+
     private const float DecideSeconds = 0.75f;
     private const float ReplanSeconds = 2f;
     private const float StuckSeconds = 1.2f;
     private const float DetourSeconds = 0.8f;
     private const float CarRadius = 1.1f;
+    private const float RegripSeconds = 4f;
+    private const float ApproachSeconds = 5f;
 
     private static readonly Vector2[] AnchorCandidates =
     {
@@ -39,6 +45,7 @@ internal sealed partial class Pilot
     };
 
     private readonly List<Vector2> corners = new();
+    private readonly List<Engine.Physics.Collider> stuckHits = new();
     private readonly Dictionary<object, float> cooldown = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> expired = new();
     private Vector2 anchor;
@@ -51,6 +58,9 @@ internal sealed partial class Pilot
     private float detourTimer;
     private Vector2 detourDir;
     private Vector3 lastPos;
+    private float heldFor;
+    private float bestDistance = float.MaxValue;
+    private float approachTimer;
     private int clickPhase;
     private Vector2 clickPoint;
 
@@ -83,9 +93,18 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (HandlePanels(Game.Economy.DataMgr.Instance, dt))
+        {
+            return;
+        }
+
         if (!anchorKnown || GameTime.FrameCount % 120 == 0)
         {
             anchorKnown = FindAnchor(world, out anchor);
+            if (!anchorKnown && CloseBlockingWindow())
+            {
+                return;
+            }
         }
 
         decideTimer -= dt;
@@ -100,7 +119,7 @@ internal sealed partial class Pilot
         {
             traceTimer = 5f;
             Engine.Logging.Log.Message(FormattableString.Invariant(
-                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
+                $"pilot t={PlayedSeconds:F0} goal={goalKind} site={(goalSite as Component)?.Name} point={goalPoint} car={car.Transform.Position} held={held} anchor={anchor} windows={OpenWindows()} corners={corners.Count} coins={Game.Economy.DataMgr.Instance.Coin} bricks={Game.Economy.DataMgr.Instance.Brick}"));
         }
     }
 
@@ -182,6 +201,18 @@ internal sealed partial class Pilot
         var flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
         var distance = flat.Length();
         var final = nextCorner >= corners.Count - 1;
+        if (final && distance < arriveRadius && goalKind == GoalKind.Heap && goalSite is Game.Scene.Heap heap && NextBrickAway(heap, pos, out var next))
+        {
+            // Crawl on through the heap so the bucket keeps sweeping bricks into reach.
+            goalPoint = next;
+            corners.Clear();
+            corners.Add(new Vector2(next.X, next.Z));
+            nextCorner = 0;
+            target = corners[0];
+            flat = new Vector2(target.X - pos.X, target.Y - pos.Z);
+            distance = flat.Length();
+        }
+
         if (final && distance < arriveRadius)
         {
             // Arrived: let go so the vehicle stands still and the site takes its pay.
@@ -203,8 +234,25 @@ internal sealed partial class Pilot
             return;
         }
 
+        var toGoal = Vector2.Distance(new Vector2(goalPoint.X, goalPoint.Z), new Vector2(pos.X, pos.Z));
+        if (toGoal < bestDistance - 0.5f)
+        {
+            bestDistance = toGoal;
+            approachTimer = 0f;
+        }
+        else if ((approachTimer += dt) > ApproachSeconds)
+        {
+            // Moving, but not getting closer (sliding along a wall): take a sideways detour and plan again.
+            approachTimer = 0f;
+            bestDistance = float.MaxValue;
+            var side = GameRandom.Value < 0.5f ? -1f : 1f;
+            var away = distance > 1e-4f ? flat / distance : Vector2.UnitY;
+            detourDir = Vector2.Normalize(new Vector2(-away.Y * side, away.X * side) - (away * 0.6f) + new Vector2(1e-3f, 0f));
+            detourTimer = DetourSeconds * 2f;
+        }
+
         var dir = distance > 1e-4f ? flat / distance : Vector2.Zero;
-        var length = final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
+        var length = goalKind == GoalKind.Heap && final ? HeapDrag : final ? Math.Clamp(distance * 30f, MinDrag + 30f, FullDrag) : FullDrag;
         Drag(dir * length);
         TrackStuck(pos, dt, dir);
     }
@@ -223,6 +271,21 @@ internal sealed partial class Pilot
         {
             // Pinned against something: slide sideways for a moment, then plan again.
             stuckTimer = 0f;
+            if (Trace && World.Current?.GetSystem<Engine.Physics.PhysicsSystem>() is { } physics)
+            {
+                var probeAt = pos + (new Vector3(dir.X, 0f, dir.Y) * 1.5f);
+                physics.OverlapSphere(probeAt, 1.2f, stuckHits, includeTriggers: false);
+                foreach (var hit in stuckHits)
+                {
+                    if (hit.Transform.IsChildOf(Game.Vehicle.GameMgr.Instance.Car!.Transform))
+                    {
+                        continue;
+                    }
+
+                    Engine.Logging.Log.Message(FormattableString.Invariant($"pilot stuck at {pos} near {PathOf(hit.Transform)} body={hit.AttachedRigidbody?.IsKinematic}"));
+                }
+            }
+
             var side = GameRandom.Value < 0.5f ? -1f : 1f;
             detourDir = Vector2.Normalize(new Vector2(-dir.Y * side, dir.X * side) - (dir * 0.4f) + new Vector2(1e-3f, 0f));
             detourTimer = DetourSeconds;
@@ -266,8 +329,17 @@ internal sealed partial class Pilot
     /// <summary>Holds the pointer on the steering area and drags it by <paramref name="drag"/> pixels (screen up is world +Z).</summary>
     private void Drag(Vector2 drag)
     {
+        heldFor += GameTime.DeltaTime;
+        if (held && heldFor > RegripSeconds)
+        {
+            // Lift the finger now and then, as a player does; a touch the UI dropped is then taken again.
+            Release();
+            return;
+        }
+
         if (!held)
         {
+            heldFor = 0f;
             InputState.SetPointer(anchor);
             InputState.SetButton(PointerButton.Left, true);
             held = true;
@@ -287,6 +359,24 @@ internal sealed partial class Pilot
             held = false;
         }
     }
+
+    private static string OpenWindows()
+    {
+        if (!WindowMgr.HasInstance)
+        {
+            return string.Empty;
+        }
+
+        var names = new List<string>();
+        foreach (var w in WindowMgr.Instance.OpenWindowList)
+        {
+            names.Add(w.WindowName);
+        }
+
+        return string.Join("+", names);
+    }
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.Name : PathOf(t.Parent) + "/" + t.Name;
 
     private static bool FindAnchor(World world, out Vector2 point)
     {

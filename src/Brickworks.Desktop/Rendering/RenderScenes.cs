@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Mathematics;
 using Brickworks.Engine.Rendering;
+using Brickworks.Engine.UI;
 
 namespace Brickworks.Desktop.Rendering;
 
@@ -95,8 +96,8 @@ public static class RenderScenes
         }
     }
 
-    /// <summary>A field of <paramref name="count"/> bricks in stacks on a ground plane, seen by the park camera.</summary>
-    public static void BuildBrickField(int count)
+    /// <summary>A field of <paramref name="count"/> bricks in stacks on a ground plane, seen by the park camera; returns the field's half width.</summary>
+    public static float BuildBrickField(int count)
     {
         RenderSettings.Reset();
         AddSun();
@@ -126,5 +127,89 @@ public static class RenderScenes
         }
 
         AddParkCamera(Vector3.Zero, side * spacing / 20f);
+        return side * spacing * 0.5f;
+    }
+    /// <summary>
+    /// <paramref name="count"/> world-space labels like the park's cost bubbles (a sliced panel and a
+    /// price), spread over the brick field built by <see cref="BuildBrickField"/>.
+    /// </summary>
+    public static void AddWorldLabels(int count, float fieldRadius)
+    {
+        var panel = Sprite.Solid("LabelPanel", 16, 16, Color.White);
+        panel.Border = new System.Numerics.Vector4(4f, 4f, 4f, 4f);
+        var side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count)));
+        var step = 2f * fieldRadius / side;
+        for (var i = 0; i < count; i++)
+        {
+            var root = new GameObject("Label");
+            root.Transform.Position = new Vector3(((i % side) * step) - fieldRadius, 6f, ((i / side) * step * 0.7f) - (fieldRadius * 0.7f));
+            var canvasObject = new GameObject("Canvas", root.Transform);
+            canvasObject.AddComponent<RectTransform>().SizeDelta = new Vector2(160f, 60f);
+            var canvas = canvasObject.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.PixelsPerUnit = 100f;
+            var bg = AddRect(canvasObject.Transform, "bg", Vector2.Zero, new Vector2(160f, 60f), new Vector2(0.5f, 0.5f));
+            var image = bg.GameObject.AddComponent<Image>();
+            image.Sprite = panel;
+            image.Type = ImageType.Sliced;
+            image.Color = new Color(1f, 1f, 1f, 0.9f);
+            AddText(bg.Transform, "Text", Vector2.Zero, new Vector2(150f, 50f), new Vector2(0.5f, 0.5f), 32, new Color(0.25f, 0.2f, 0.15f), (10 * (i + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>A screen-space canvas over the whole window like the park's HUD: bars of panels, icons and counters.</summary>
+    public static void AddHud()
+    {
+        var go = new GameObject("Hud");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>();
+        go.AddComponent<CanvasScaler>();
+        var icon = Sprite.Solid("HudIcon", 32, 32, new Color(0.98f, 0.8f, 0.25f));
+        var panelColor = new Color(0.1f, 0.12f, 0.18f, 0.55f);
+        for (var i = 0; i < 4; i++)
+        {
+            var panel = AddRect(go.Transform, "Counter" + i, new Vector2(130f + (i * 250f), -40f), new Vector2(230f, 60f), new Vector2(0f, 1f));
+            panel.GameObject.AddComponent<Image>().Color = panelColor;
+            var image = AddRect(panel.Transform, "Icon", new Vector2(-80f, 0f), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)).GameObject.AddComponent<Image>();
+            image.Sprite = icon;
+            AddText(panel.Transform, "Value", new Vector2(30f, 0f), new Vector2(150f, 50f), new Vector2(0.5f, 0.5f), 30, Color.White, "12,345");
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            var button = AddRect(go.Transform, "Button" + i, new Vector2(-60f, 80f + (i * 110f)), new Vector2(100f, 100f), new Vector2(1f, 0f));
+            button.GameObject.AddComponent<Image>().Color = new Color(0.95f, 0.55f, 0.3f, 0.9f);
+            AddText(button.Transform, "Label", new Vector2(0f, -30f), new Vector2(100f, 30f), new Vector2(0.5f, 0.5f), 20, Color.White, "Shop");
+        }
+
+        var bar = AddRect(go.Transform, "Progress", new Vector2(0f, 40f), new Vector2(600f, 36f), new Vector2(0.5f, 0f));
+        bar.GameObject.AddComponent<Image>().Color = panelColor;
+        var fill = AddRect(bar.Transform, "Fill", Vector2.Zero, new Vector2(590f, 28f), new Vector2(0.5f, 0.5f)).GameObject.AddComponent<Image>();
+        fill.Color = new Color(0.4f, 0.85f, 0.4f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.6f;
+        AddText(bar.Transform, "Text", Vector2.Zero, new Vector2(590f, 30f), new Vector2(0.5f, 0.5f), 24, Color.White, "Floor 3: 60%");
+    }
+
+    private static RectTransform AddRect(Transform parent, string name, Vector2 position, Vector2 size, Vector2 anchor)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static void AddText(Transform parent, string name, Vector2 position, Vector2 size, Vector2 anchor, int fontSize, Color color, string value)
+    {
+        var text = AddRect(parent, name, position, size, anchor).GameObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = TextWrapMode.Overflow;
+        text.Color = color;
+        text.Value = value;
+        text.RaycastTarget = false;
     }
 }

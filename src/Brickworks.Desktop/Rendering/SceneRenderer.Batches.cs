@@ -13,7 +13,7 @@ public sealed partial class SceneRenderer
 
     private readonly Dictionary<BatchKey, Batch> opaqueByKey = new();
     /// <summary>Frames a caster must stay put before it joins the cached still shadow map.</summary>
-    private const int StillFramesForStatic = 30;
+    private const int StillFramesForStatic = StaticChunks.StillFrames;
 
     private readonly Dictionary<BatchKey, Batch> casterByKey = new();
     private readonly Dictionary<BatchKey, Batch> movingCasterByKey = new();
@@ -66,7 +66,7 @@ public sealed partial class SceneRenderer
             }
 
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.VertexCount == 0)
+            if (mesh is null || mesh.VertexCount == 0 || chunks.Track(renderer, mesh, frame))
             {
                 continue;
             }
@@ -91,18 +91,7 @@ public sealed partial class SceneRenderer
             }
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
-            var moving = false;
-            if (caster is not null && movingMap is not null)
-            {
-                var version = renderer.Transform.Version;
-                if (version != renderer.BackendSeenVersion)
-                {
-                    renderer.BackendSeenVersion = version;
-                    renderer.BackendStillSince = frame;
-                }
-
-                moving = frame - renderer.BackendStillSince < StillFramesForStatic;
-            }
+            var moving = caster is not null && combinedMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
 
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
@@ -152,6 +141,9 @@ public sealed partial class SceneRenderer
                 }
             }
         }
+
+        chunks.EndFrame(frame);
+        GatherChunks(cameraPosition, pixelsPerUnit, volume);
     }
 
     /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>

@@ -22,7 +22,9 @@ namespace Brickworks.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
-    private const int MovingShadowSlot = 11;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
 
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
@@ -34,8 +36,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
     private ShadowMap? shadowMap;
-    private ShadowMap? movingMap;
-    private bool movingDrawn;
+    private ShadowMap? combinedMap;
+    private bool frameCombined;
     private Camera? frameCamera;
     private Light? frameLight;
     private bool frameShadows;
@@ -62,10 +64,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         depthMaterial.Shader = depthShader;
         whiteTexture = depthMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         ShadowMapSize = shadowMapSize;
+        Particles = new ParticleLayer();
+        Layers.Add(Particles);
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
-            movingMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(256, shadowMapSize / 2));
+            combinedMap = shadowMap is null ? null : ShadowMap.Create(shadowMapSize);
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");
@@ -78,8 +82,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public int ShadowMapSize { get; }
 
-    /// <summary>Extra 3D drawing after the scene (particles).</summary>
+    /// <summary>Extra 3D drawing after the scene; starts with <see cref="Particles"/>.</summary>
     public List<ISceneLayer> Layers { get; } = new();
+
+    /// <summary>The particle effects of the current world, drawn as one of the <see cref="Layers"/>.</summary>
+    public ParticleLayer Particles { get; }
 
     public RenderStats LastFrame { get; private set; }
 
@@ -118,7 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0))
+        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0))
         {
             lightVp = DrawShadowPass(shadow, shadowMap!);
             texelWorld = shadow.Texel;
@@ -127,7 +134,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             lastShadowKey = default;
-            movingDrawn = false;
+            frameCombined = false;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
@@ -140,7 +147,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
-        var drawCalls = DrawOpaque();
+        var drawCalls = DrawChunks();
+        drawCalls += DrawOpaque();
         drawCalls += DrawTransparent();
         for (var i = 0; i < Layers.Count; i++)
         {
@@ -149,8 +157,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(MovingShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
@@ -169,9 +175,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         disposed = true;
+        Particles.Dispose();
+        UnloadChunks();
         cache.Dispose();
         shadowMap?.Dispose();
-        movingMap?.Dispose();
+        combinedMap?.Dispose();
         foreach (var program in programs.Values)
         {
             Raylib.UnloadShader(program.Shader);
@@ -187,6 +195,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToRaylib(RenderSettings.SkyTop), RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>raylib's blit between the bound read and draw framebuffers (the binding exposes no arguments).</summary>
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static ShadowFrame PlanShadow(Camera camera, Light light, int mapSize)
     {
@@ -209,9 +221,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Two maps from the same sun view: casters that stood still for a while go into the main map,
-    /// redrawn only when one of them changes or the sun or focus moves; the moving ones (the vehicle,
-    /// flying bricks) go into a small second map redrawn every frame. Surfaces take the darker of both.
+    /// Casters that stood still for a while go into the main map, redrawn only when one of them changes
+    /// or the sun or focus moves. While something moves (the vehicle, flying bricks) the main map is
+    /// copied into a second one each frame and the movers drawn over it, so surfaces still read a
+    /// single map: a copy costs less than a second set of lookups for every pixel on screen.
     /// </summary>
     private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
     {
@@ -231,24 +244,31 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!ShadowPassSkipped)
         {
             lastShadowKey = key;
-            lastLightVp = DrawCasters(map, lightCam, casterBatches);
+            lastLightVp = DrawCasters(map, lightCam, casterBatches, true, true);
         }
 
-        var anyMoving = movingCasterBatches.Count > 0;
-        if (movingMap is not null && (anyMoving || movingDrawn))
+        frameCombined = combinedMap is not null && movingCasterBatches.Count > 0;
+        if (frameCombined)
         {
-            // Cleared once more after the last mover stops, then left alone.
-            lastLightVp = DrawCasters(movingMap, lightCam, movingCasterBatches);
-            movingDrawn = anyMoving;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, map.Target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, combinedMap!.Target.Id);
+            BlitFramebuffer(0, 0, map.Size, map.Size, 0, 0, map.Size, map.Size, DepthBufferBit);
+            Rlgl.DisableFramebuffer();
+            lastLightVp = DrawCasters(combinedMap, lightCam, movingCasterBatches, false, false);
         }
 
         return lastLightVp;
     }
 
-    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches)
+    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches, bool withChunks, bool clear)
     {
         Raylib.BeginTextureMode(target.Target);
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
@@ -257,6 +277,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
+        }
+
+        if (withChunks)
+        {
+            DrawChunkCasters();
         }
 
         Raylib.EndMode3D();
@@ -283,7 +308,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             instanced,
             material.Shading,
             frameShadows && receiveShadows && material.Shading != ShadingKind.Unlit,
-            frameShadows && movingDrawn && receiveShadows && material.Shading != ShadingKind.Unlit,
             flat && material.Shading == ShadingKind.Lit,
             RenderSettings.Fog,
             material.Texture is not null,
@@ -328,7 +352,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.SetColor(s.AmbientGround, RenderSettings.AmbientGround);
         s.SetFloat(s.ShadowStrength, Mathx.Clamp01(light?.ShadowStrength ?? 0f));
         s.SetFloat(s.ShadowTexel, shadowMap is null ? 0f : 1f / shadowMap.Size);
-        s.SetFloat(s.MovingShadowTexel, movingMap is null ? 0f : 1f / movingMap.Size);
         s.SetFloat(s.NormalOffset, texelWorld * 1.5f);
         Raylib.SetShaderValueMatrix(s.Shader, s.LightVp, lightVp);
         s.SetVec3(s.ViewPos, RaylibSpace.ToRaylib(camera.Transform.Position));
@@ -342,27 +365,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableShader(s.Shader.Id);
         var slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if (shadowMap is not null)
+        if ((frameCombined ? combinedMap : shadowMap) is { } map)
         {
-            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            Rlgl.EnableTexture(map.DepthTextureId);
         }
 
         Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        if (movingMap is not null && s.MovingShadowMap >= 0)
-        {
-            var movingSlot = MovingShadowSlot;
-            Rlgl.ActiveTextureSlot(MovingShadowSlot);
-            Rlgl.EnableTexture(movingMap.DepthTextureId);
-            Rlgl.SetUniform(s.MovingShadowMap, &movingSlot, (int)ShaderUniformDataType.Int, 1);
-        }
-
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
     }
 
-    private SceneShader ApplyMaterial(bool instanced, EngineMesh mesh, EngineMaterial material, bool receiveShadows)
+    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows)
     {
-        var s = Use(instanced, material, receiveShadows, mesh.FlatShading, mesh.Colors is not null);
+        var s = Use(instanced, material, receiveShadows, flat, vertexColors);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)
@@ -394,7 +409,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            var program = ApplyMaterial(true, batch.Mesh, batch.Material!, batch.ReceiveShadows);
+            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
             Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
             calls++;
         }
@@ -417,7 +432,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref var item = ref transparentItems[i];
             var part = cache.Get(item.Mesh).Parts[item.Part];
-            var program = ApplyMaterial(false, item.Mesh, item.Material, item.ReceiveShadows);
+            var program = ApplyMaterial(false, item.Mesh.FlatShading, item.Mesh.Colors is not null, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
         }
 

@@ -27,8 +27,6 @@ internal sealed unsafe class SceneShader
         ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
         ShadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
-        MovingShadowMap = Raylib.GetShaderLocation(shader, "movingShadowMap");
-        MovingShadowTexel = Raylib.GetShaderLocation(shader, "movingShadowTexel");
         NormalOffset = Raylib.GetShaderLocation(shader, "normalOffset");
         LightVp = Raylib.GetShaderLocation(shader, "lightVP");
         ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -59,10 +57,6 @@ internal sealed unsafe class SceneShader
     public int ShadowStrength { get; }
 
     public int ShadowTexel { get; }
-
-    public int MovingShadowMap { get; }
-
-    public int MovingShadowTexel { get; }
 
     public int NormalOffset { get; }
 

@@ -95,10 +95,6 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         #endif
-        #ifdef MOVING_SHADOWS
-        uniform sampler2D movingShadowMap;
-        uniform float movingShadowTexel;
-        #endif
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -130,9 +126,6 @@ internal static class ShaderSources
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             float z = p.z - shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
             float lit = taps(shadowMap, p.xy, z, shadowTexel);
-        #ifdef MOVING_SHADOWS
-            lit = min(lit, taps(movingShadowMap, p.xy, z, movingShadowTexel));
-        #endif
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             return mix(1.0, lit, inside);
         }
@@ -223,11 +216,6 @@ internal static class ShaderSources
         if (v.Shadows)
         {
             text += "#define SHADOWS\n";
-        }
-
-        if (v.MovingShadows)
-        {
-            text += "#define MOVING_SHADOWS\n";
         }
 
         if (v.Flat)

@@ -3,4 +3,4 @@ using Brickworks.Engine.Rendering;
 namespace Brickworks.Desktop.Rendering;
 
 /// <summary>Which features a scene program is compiled with.</summary>
-internal readonly record struct ShaderVariant(bool Instanced, ShadingKind Kind, bool Shadows, bool MovingShadows, bool Flat, bool Fog, bool Textured, bool VertexColors);
+internal readonly record struct ShaderVariant(bool Instanced, ShadingKind Kind, bool Shadows, bool Flat, bool Fog, bool Textured, bool VertexColors);

@@ -89,12 +89,13 @@ public sealed class NavigationSystem : WorldSystem
     /// <inheritdoc/>
     protected internal override void Update(float deltaTime, float unscaledDeltaTime)
     {
+        // Time since the last build counts even without agents, so path queries see obstacles that changed.
+        sinceBuild += deltaTime;
         if (agents.Count == 0)
         {
             return;
         }
 
-        sinceBuild += deltaTime;
         if (EnsureGrid(force: OutsideGrid()))
         {
             for (var i = 0; i < agents.Count; i++)

@@ -31,6 +31,14 @@ public sealed class MeshRenderer : Component
     [NonSerialized]
     public int BackendStillSince;
 
+    /// <summary>Scratch of the drawing backend: the merged group this renderer is drawn in, or null (not copied).</summary>
+    [NonSerialized]
+    public object? BackendChunk;
+
+    /// <summary>Scratch of the drawing backend: the last frame it saw this renderer live (not copied).</summary>
+    [NonSerialized]
+    public int BackendStamp;
+
     /// <summary>The first material slot.</summary>
     public Material? Material
     {

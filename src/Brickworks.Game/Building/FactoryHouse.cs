@@ -250,6 +250,7 @@ public class FactoryHouse : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (speedUpgradeData is not null && onSpeedLevelUp is not null)
         {
             speedUpgradeData.OnLevelUp -= onSpeedLevelUp;

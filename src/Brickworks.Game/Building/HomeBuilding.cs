@@ -85,6 +85,7 @@ public class HomeBuilding : BaseBuilding
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (upgradeData is not null && refreshObj is not null)
         {
             upgradeData.OnLevelUp -= refreshObj;

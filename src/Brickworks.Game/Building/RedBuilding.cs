@@ -57,6 +57,7 @@ public class RedBuilding : BaseBuilding
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (onUnlockFloor is not null && Send.HasInstance)
         {
             Send.UnregisterMsg(SendType.UnlockFloor, onUnlockFloor);

@@ -33,6 +33,8 @@ public sealed class UpgradeRowView
     public readonly Button? btnAd;
     public readonly GameObject? goNoneAd;
 
+    private Sprite? buyableSprite;
+    private Sprite? plainSprite;
     private int shownLevel = -1;
     private int shownCost = -1;
 
@@ -67,9 +69,11 @@ public sealed class UpgradeRowView
         var canLevelUp = data.CanLevelUp();
         var isMax = data.IsMaxLevel;
         goUpgradeTip?.SetActive(canLevelUp);
-        if (ani is not null && ani.Controller is not null)
+        // Coins change many times a second while workers sell; restarting the same state would freeze it.
+        var state = canLevelUp ? ShakeState : IdleState;
+        if (ani is not null && ani.Controller is not null && !ani.IsInState(state))
         {
-            ani.Play(canLevelUp ? ShakeState : IdleState, 0, 0f);
+            ani.Play(state, 0, 0f);
         }
 
         if (txtLevel is not null && shownLevel != data.Level)
@@ -87,7 +91,9 @@ public sealed class UpgradeRowView
 
         if (imgBtnBg is not null)
         {
-            imgBtnBg.Sprite = ObjectPool.GetSprite<Sprite>("UI", canLevelUp || isMax ? BuyableSprite : PlainSprite);
+            imgBtnBg.Sprite = canLevelUp || isMax
+                ? buyableSprite ??= ObjectPool.GetSprite<Sprite>("UI", BuyableSprite)
+                : plainSprite ??= ObjectPool.GetSprite<Sprite>("UI", PlainSprite);
         }
 
         txtCoin?.GameObject.SetActive(!isMax);

@@ -1,21 +1,217 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
 using Brickworks.Game.Core;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Scene;
 
 namespace Brickworks.Game.Worker;
 
-/// <summary>The owns every worker and ticks them.</summary>
+/// <summary>
+/// Owns every worker: the hired collectors and builders (one per level of upgrade items 4 and 5), created
+/// 0.3 s apart at start-up and one more per level bought, and the two lent by the worker boosts while they run.
+/// Ticks them all once per frame. Nothing of it is saved; the levels and boosts are.
+/// </summary>
 public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 {
+    public const int CollectWorkerItem = 4;
+    public const int BuildWorkerItem = 5;
+    public const string CollectorTemplate = "Car04";
+    public const string BuilderTemplate = "Car03";
+    public const float CreateInterval = 0.3f;
+    public const float BuilderShift = 0.15f;
+    public const float RewardDelay = 0.3f;
+
+    /// <summary>The park's own worker points under the scene manager's object; the built-in points where it has none.</summary>
+    public const string SoldPointPath = "WorkerPos/Sold";
+    public const string CollectPointPath = "WorkerPos/Collect";
+    public const string BuildSpawnPath = "WorkerPos/Build";
+
+    public static readonly Vector3 BuildSpawnPos = new(-8f, 0f, -15f);
+
+    public readonly List<Worker> collectWorkerList = new();
+    public readonly List<BuildWorker> buildWorkerList = new();
+
+    private UpgradeData? collectWorkerUpgradeData;
+    private UpgradeData? buildWorkerUpgradeData;
+    private RewardData? collectWorkerRewardData;
+    private RewardData? buildWorkerRewardData;
+    private Worker? collectWorkerAd;
+    private BuildWorker? buildWorkerAd;
+    private Action<float>? onCollectReward;
+    private Action<float>? onBuildReward;
+
+    /// <summary>Centre of the collectors' selling point, also where they appear.</summary>
+    public Vector3 SoldCenter { get; private set; } = BaseWorker.SoldCenterPos;
+
+    /// <summary>Centre of the collectors' collecting point by heap 0.</summary>
+    public Vector3 CollectCenter { get; private set; } = BaseWorker.CollectCenterPos;
+
+    /// <summary>Where builders appear.</summary>
+    public Vector3 BuildSpawn { get; private set; } = BuildSpawnPos;
+
+    public Worker? CollectWorkerAd => collectWorkerAd;
+
+    public BuildWorker? BuildWorkerAd => buildWorkerAd;
+
+    /// <summary>Collector workers at work now, the lent one included.</summary>
+    public int CollectorCount => collectWorkerList.Count + (collectWorkerAd is null ? 0 : 1);
+
+    /// <summary>Builder workers at work now, the lent one included.</summary>
+    public int BuilderCount => buildWorkerList.Count + (buildWorkerAd is null ? 0 : 1);
+
     public void Init()
     {
+        ReadParkPoints();
+        collectWorkerUpgradeData = DataMgr.Instance.GetUpgradeData(CollectWorkerItem);
+        if (collectWorkerUpgradeData is not null)
+        {
+            for (var i = 0; i < collectWorkerUpgradeData.Level; i++)
+            {
+                TimerUpdate.Instance.AddTimer(new Timer(i * CreateInterval, () => AddWorker(true)));
+            }
+
+            collectWorkerUpgradeData.OnLevelUp += _ => AddWorker(true);
+        }
+
+        buildWorkerUpgradeData = DataMgr.Instance.GetUpgradeData(BuildWorkerItem);
+        if (buildWorkerUpgradeData is not null)
+        {
+            for (var i = 0; i < buildWorkerUpgradeData.Level; i++)
+            {
+                TimerUpdate.Instance.AddTimer(new Timer((i * CreateInterval) + BuilderShift, () => AddBuildWorker(true)));
+            }
+
+            buildWorkerUpgradeData.OnLevelUp += _ => AddBuildWorker(true);
+        }
+
+        TimerUpdate.Instance.AddTimer(new Timer(RewardDelay, BindRewards));
     }
 
     public void Tick()
     {
+        for (var i = 0; i < collectWorkerList.Count; i++)
+        {
+            collectWorkerList[i].Tick();
+        }
+
+        for (var i = 0; i < buildWorkerList.Count; i++)
+        {
+            buildWorkerList[i].Tick();
+        }
+
+        collectWorkerAd?.Tick();
+        buildWorkerAd?.Tick();
     }
 
-    /// <summary>Collector workers at work now.</summary>
-    public int CollectorCount => 0;
+    /// <summary>A collector from the pool at the selling point, set up; kept in the list when <paramref name="addList"/>.</summary>
+    public Worker? AddWorker(bool addList)
+    {
+        var go = ObjectPool.Instance.Get(string.Empty, CollectorTemplate, SoldCenter, Quaternion.Identity);
+        if (go is null)
+        {
+            return null;
+        }
 
-    /// <summary>Builder workers at work now.</summary>
-    public int BuilderCount => 0;
+        var worker = Util.AddMissingComponent<Worker>(go);
+        worker.soldCenter = SoldCenter;
+        worker.collectCenter = CollectCenter;
+        go.Transform.Position = SoldCenter;
+        worker.Init();
+        if (addList)
+        {
+            collectWorkerList.Add(worker);
+        }
+
+        return worker;
+    }
+
+    /// <summary>A builder from the pool at the builders' spawn point, set up; kept in the list when <paramref name="addList"/>.</summary>
+    public BuildWorker? AddBuildWorker(bool addList)
+    {
+        var go = ObjectPool.Instance.Get(string.Empty, BuilderTemplate, BuildSpawn, Quaternion.Identity);
+        if (go is null)
+        {
+            return null;
+        }
+
+        var worker = Util.AddMissingComponent<BuildWorker>(go);
+        worker.soldCenter = SoldCenter;
+        worker.collectCenter = CollectCenter;
+        go.Transform.Position = BuildSpawn;
+        worker.Init();
+        if (addList)
+        {
+            buildWorkerList.Add(worker);
+        }
+
+        return worker;
+    }
+
+    internal static new void ResetInstance()
+    {
+        SingletonMonoBehavior<WorkerMgr>.ResetInstance();
+        Worker.allCollectBrickList.Clear();
+    }
+
+    private void BindRewards()
+    {
+        collectWorkerRewardData = RewardMgr.Instance.GetRewardData(RewardType.CollectWorker);
+        buildWorkerRewardData = RewardMgr.Instance.GetRewardData(RewardType.BuildWorker);
+        onCollectReward ??= OnCollectWorkerReward;
+        onBuildReward ??= OnBuildWorkerReward;
+        if (collectWorkerRewardData is not null)
+        {
+            collectWorkerRewardData.RewardValueChange += onCollectReward;
+        }
+
+        if (buildWorkerRewardData is not null)
+        {
+            buildWorkerRewardData.RewardValueChange += onBuildReward;
+        }
+
+        OnCollectWorkerReward(0f);
+        OnBuildWorkerReward(0f);
+    }
+
+    private void OnCollectWorkerReward(float value)
+    {
+        var active = collectWorkerRewardData is { IsReward: true };
+        if (active && collectWorkerAd is null)
+        {
+            collectWorkerAd = AddWorker(false);
+        }
+        else if (!active && collectWorkerAd is not null)
+        {
+            collectWorkerAd.Clear();
+            collectWorkerAd = null;
+        }
+    }
+
+    private void OnBuildWorkerReward(float value)
+    {
+        var active = buildWorkerRewardData is { IsReward: true };
+        if (active && buildWorkerAd is null)
+        {
+            buildWorkerAd = AddBuildWorker(false);
+        }
+        else if (!active && buildWorkerAd is not null)
+        {
+            buildWorkerAd.Clear();
+            buildWorkerAd = null;
+        }
+    }
+
+    /// <summary>The park may place the worker points; an authored "WorkerPos" overrides the built-in ones.</summary>
+    private void ReadParkPoints()
+    {
+        if (!SceneMgr.HasInstance)
+        {
+            return;
+        }
+
+        var root = SceneMgr.Instance.Transform;
+        SoldCenter = root.Find(SoldPointPath)?.Position ?? BaseWorker.SoldCenterPos;
+        CollectCenter = root.Find(CollectPointPath)?.Position ?? BaseWorker.CollectCenterPos;
+        BuildSpawn = root.Find(BuildSpawnPath)?.Position ?? BuildSpawnPos;
+    }
 }

@@ -28,4 +28,10 @@ public sealed class ParkFile
     public List<ParkArea> Water { get; init; } = [];
 
     public List<ParkScenery> Scenery { get; init; } = [];
+
+    /// <summary>Ride sites: playground, pool and the rides, built by the rides' own builder.</summary>
+    public List<Rides.ParkRide> Rides { get; init; } = [];
+
+    /// <summary>The worker points; none keeps the built-in ones.</summary>
+    public Workers.ParkWorkers? Workers { get; init; }
 }

@@ -18,7 +18,7 @@ public sealed class ParkSceneTests
         game.StepUntilStarted();
         var scene = SceneMgr.Instance;
         Assert.Equal(9, scene.floorList.Count);
-        Assert.Equal(6, scene.buildingList.Count);
+        Assert.Equal(16, scene.buildingList.Count);
         Assert.Equal(4, scene.heapList.Count);
         Assert.Equal(13, scene.dressList.Count);
         Assert.Equal(3, scene.tranGuide.Count);
@@ -29,6 +29,9 @@ public sealed class ParkSceneTests
         Assert.Equal(EnumBuildState.BuildOver, first.BuildState);
         Assert.NotNull(first.Transform.Find("HouseComplete" + first.Name + "(Clone)"));
         Assert.DoesNotContain(game.LogSink.Errors, e => e.Contains("Park", StringComparison.Ordinal) || e.Contains("missing child", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogSink.Warnings, w => w.StartsWith("Park:", StringComparison.Ordinal));
+        var kinds = scene.buildingList.Select(b => b.GetType().Name).ToHashSet();
+        Assert.Subset(kinds, new HashSet<string> { "CoinBuild", "RedBuilding", "FactoryBuilding", "WorkBuilding", "HomeBuilding", "RepairBuilding", "Brige" });
     }
 
     [Fact]

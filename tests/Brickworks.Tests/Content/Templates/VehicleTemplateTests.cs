@@ -1,10 +1,13 @@
 using Brickworks.Content;
+using Brickworks.Content.Models;
 using Brickworks.Content.Templates;
 using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.Rendering;
 using Brickworks.Engine.Resources;
+using Brickworks.Game.Vehicle;
+using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Content.Templates;
 
@@ -90,6 +93,19 @@ public sealed class VehicleTemplateTests
         Assert.True(scoop.Loop);
         Assert.Equal(1f, scoop.Clip!.Length, 2);
         Assert.Single(scoop.Clip.Events, e => e.Name == "CarCollect");
+    }
+
+    [Fact]
+    public void The_scooping_model_wears_the_colours_of_the_worn_skin()
+    {
+        using var game = new GameFixture();
+        game.StepUntilStarted();
+        var model = GameMgr.Instance.Car!.Transform.Find("Models/car1")!;
+        var paint = model.GameObject.GetComponent<SkinPaint>()!;
+        game.Step(2);
+        Assert.Equal(0, paint.PaintedSkin);
+        paint.Paint(2);
+        Assert.Same(ExcavatorLook.ForSkin(2).Body, model.Find("SM_Veh_Excavator_01_Top/Cab")!.GameObject.GetComponent<MeshRenderer>()!.Material);
     }
 
     [Fact]

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Brickworks.Engine.Rendering;
+using EngineMesh = Brickworks.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>
+/// The members of a <see cref="StaticChunk"/> merged into one vertex list at one level of detail, in
+/// raylib's mirrored frame with its winding. Faces that two members press together (a brick on a
+/// brick) are left out. Arrays only grow, so a rebuild after a member toggles does not allocate.
+/// </summary>
+internal sealed class ChunkMesh
+{
+    private static readonly Dictionary<TriangleKey, int> Faces = new();
+
+    private Vector3[] positions = new Vector3[64];
+    private Vector3[] normals = new Vector3[64];
+    private Vector2[] uvs = new Vector2[64];
+    private RlColor[] colors = [];
+    private ushort[] indices = new ushort[96];
+    private int[] scratch = new int[96];
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<RlColor> Colors => HasColors ? colors.AsSpan(0, VertexCount) : default;
+
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
+
+    public bool HasColors { get; private set; }
+
+    public bool Flat { get; private set; }
+
+    /// <summary>The chunk version these arrays were built for; -1 before the first build.</summary>
+    public int BuiltVersion { get; set; } = -1;
+
+    /// <summary>The chunk version last sent to the GPU; -1 when nothing is uploaded.</summary>
+    public int UploadedVersion { get; set; } = -1;
+
+    /// <summary>The uploaded copy (owned by the scene renderer).</summary>
+    public Raylib_cs.Mesh Gpu { get; set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>Merges <paramref name="source"/> placed at each of <paramref name="worlds"/> (local-to-world, engine frame).</summary>
+    public void Build(EngineMesh source, ReadOnlySpan<Matrix4x4> worlds, int version)
+    {
+        BuiltVersion = version;
+        Flat = source.FlatShading;
+        HasColors = source.Colors is not null;
+        var n = source.VertexCount;
+        var vertexTotal = n * worlds.Length;
+        var sub = source.SubMeshes[0];
+        var indexTotal = sub.IndexCount * worlds.Length;
+        Grow(ref positions, vertexTotal);
+        Grow(ref normals, vertexTotal);
+        Grow(ref uvs, vertexTotal);
+        if (HasColors)
+        {
+            Grow(ref colors, vertexTotal);
+        }
+
+        Grow(ref scratch, indexTotal);
+        var src = source.Vertices;
+        var srcNormals = source.Normals;
+        var srcUvs = source.Uvs;
+        var srcColors = source.Colors;
+        var srcIndices = source.Indices;
+        var v = 0;
+        var t = 0;
+        for (var m = 0; m < worlds.Length; m++)
+        {
+            var world = worlds[m];
+            var normalMatrix = NormalMatrix(world, out var mirrored);
+            var first = v;
+            for (var i = 0; i < n; i++, v++)
+            {
+                positions[v] = RaylibSpace.ToRaylib(Vector3.Transform(src[i], world));
+                var nn = Vector3.TransformNormal(srcNormals[i], normalMatrix);
+                var len = nn.LengthSquared();
+                normals[v] = RaylibSpace.ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
+                uvs[v] = srcUvs is null ? default : srcUvs[i];
+                if (srcColors is not null)
+                {
+                    colors[v] = RaylibSpace.ToRaylib(srcColors[i]);
+                }
+            }
+
+            // The mirror to raylib's frame turns winding over, a mirrored placement turns it back.
+            for (var i = 0; i < sub.IndexCount; i += 3, t += 3)
+            {
+                var at = sub.IndexStart + i;
+                scratch[t] = first + srcIndices[at];
+                scratch[t + 1] = first + srcIndices[mirrored ? at + 1 : at + 2];
+                scratch[t + 2] = first + srcIndices[mirrored ? at + 2 : at + 1];
+            }
+        }
+
+        VertexCount = v;
+        IndexCount = DropPressedFaces(t);
+    }
+
+    /// <summary>Rows of a row-vector matrix are the placed axes; the inverse transpose keeps normals square to scaled faces.</summary>
+    private static Matrix4x4 NormalMatrix(in Matrix4x4 world, out bool mirrored)
+    {
+        var linear = world with { M41 = 0f, M42 = 0f, M43 = 0f };
+        mirrored = linear.GetDeterminant() < 0f;
+        return Matrix4x4.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+    }
+
+    /// <summary>
+    /// Leaves out each pair of triangles on the same three corners facing each other: the faces two
+    /// solids press together, never seen. Copies what stays into the 16-bit index list.
+    /// </summary>
+    private int DropPressedFaces(int count)
+    {
+        Faces.Clear();
+        for (var t = 0; t < count; t += 3)
+        {
+            var key = TriangleKey.Of(positions[scratch[t]], positions[scratch[t + 1]], positions[scratch[t + 2]]);
+            if (Faces.Remove(key, out var other) && Vector3.Dot(FaceNormal(other), FaceNormal(t)) < 0f)
+            {
+                scratch[other] = -1;
+                scratch[t] = -1;
+                continue;
+            }
+
+            Faces[key] = t;
+        }
+
+        Grow(ref indices, count);
+        var kept = 0;
+        for (var t = 0; t < count; t += 3)
+        {
+            if (scratch[t] < 0)
+            {
+                continue;
+            }
+
+            indices[kept] = (ushort)scratch[t];
+            indices[kept + 1] = (ushort)scratch[t + 1];
+            indices[kept + 2] = (ushort)scratch[t + 2];
+            kept += 3;
+        }
+
+        return kept;
+    }
+
+    private Vector3 FaceNormal(int t)
+    {
+        var a = positions[scratch[t]];
+        return Vector3.Cross(positions[scratch[t + 1]] - a, positions[scratch[t + 2]] - a);
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            array = new T[Math.Max(size, array.Length * 2)];
+        }
+    }
+
+    /// <summary>A triangle's corners, snapped to a fine grid and sorted, so both windings of one triangle meet.</summary>
+    private readonly record struct TriangleKey(long A, long B, long C)
+    {
+        private const float Snap = 512f;
+
+        public static TriangleKey Of(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var x = Pack(a);
+            var y = Pack(b);
+            var z = Pack(c);
+            if (x > y)
+            {
+                (x, y) = (y, x);
+            }
+
+            if (y > z)
+            {
+                (y, z) = (z, y);
+            }
+
+            if (x > y)
+            {
+                (x, y) = (y, x);
+            }
+
+            return new TriangleKey(x, y, z);
+        }
+
+        // 21 bits per axis: ±2048 units at 1/512.
+        private static long Pack(Vector3 p) =>
+            ((long)(MathF.Round(p.X * Snap) + (1 << 20)) & 0x1FFFFF)
+            | ((((long)(MathF.Round(p.Y * Snap) + (1 << 20))) & 0x1FFFFF) << 21)
+            | ((((long)(MathF.Round(p.Z * Snap) + (1 << 20))) & 0x1FFFFF) << 42);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>Still renderers merged into chunk meshes: culled, uploaded and drawn a chunk at a time.</summary>
+public sealed unsafe partial class SceneRenderer
+{
+    /// <summary>A merged chunk is drawn as one instance placed by its own vertices.</summary>
+    private static readonly Matrix4x4[] IdentityInstance = [Matrix4x4.Identity];
+
+    private readonly StaticChunks chunks = new();
+    private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
+    private readonly List<ChunkMesh> chunkCasters = new();
+    private int chunkMembersSeen;
+
+    /// <summary>Merge still groups of one mesh and material into chunk meshes (on by default; off for comparison).</summary>
+    public bool MergeStill
+    {
+        get => chunks.Enabled;
+        set => chunks.Enabled = value;
+    }
+
+    internal StaticChunks Chunks => chunks;
+
+    private void GatherChunks(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
+    {
+        chunkDraws.Clear();
+        chunkCasters.Clear();
+        chunkMembersSeen = 0;
+        var list = chunks.Chunks;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Count == 0)
+            {
+                continue;
+            }
+
+            var seen = volume.InView(c.Center, c.Radius);
+            var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius);
+            if (seen)
+            {
+                // The nearest member decides: the whole chunk turns detailed as soon as one could show it.
+                var distance = Vector3.Distance(cameraPosition, c.Center);
+                var near = MathF.Max(0f, distance - c.Radius + c.MemberRadius);
+                var limit = c.Mesh.SimplifiedBelowPixels;
+                var small = 4f * c.MemberRadius * c.MemberRadius * pixelsPerUnit * pixelsPerUnit < limit * limit * near * near;
+                chunkDraws.Add((c, c.Geometry(small), distance));
+                chunkMembersSeen += c.Count;
+            }
+
+            if (casts)
+            {
+                chunkCasters.Add(c.Geometry(true));
+                casterCount += c.Count;
+                var h = (RuntimeHelpers.GetHashCode(c) * 0x9E3779B1L) ^ (c.Version * 0x85EBCA77L);
+                casterSignature += h * (h | 1);
+            }
+        }
+
+        renderersSeen += chunkMembersSeen;
+        instancesSeen += chunkMembersSeen;
+        SortNearFirst(chunkDraws);
+    }
+
+    /// <summary>
+    /// Near chunks first, so the depth test turns away the hidden parts of those behind before they are
+    /// shaded. Insertion sort: a few dozen chunks, and no comparer to allocate.
+    /// </summary>
+    private static void SortNearFirst(List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
+    }
+
+    private int DrawChunks()
+    {
+        var calls = 0;
+        for (var i = 0; i < chunkDraws.Count; i++)
+        {
+            var (chunk, mesh, _) = chunkDraws[i];
+            if (!Upload(mesh))
+            {
+                continue;
+            }
+
+            var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
+            Raylib.DrawMeshInstanced(mesh.Gpu, program.Material, IdentityInstance, 1);
+            calls++;
+        }
+
+        return calls;
+    }
+
+    private void DrawChunkCasters()
+    {
+        for (var i = 0; i < chunkCasters.Count; i++)
+        {
+            var mesh = chunkCasters[i];
+            if (Upload(mesh))
+            {
+                Raylib.DrawMeshInstanced(mesh.Gpu, depthMaterial, IdentityInstance, 1);
+            }
+        }
+    }
+
+    /// <summary>Sends the merged mesh to the GPU when it changed; false when there is nothing to draw.</summary>
+    private static bool Upload(ChunkMesh mesh)
+    {
+        if (mesh.UploadedVersion == mesh.BuiltVersion)
+        {
+            return mesh.IndexCount > 0;
+        }
+
+        Unload(mesh);
+        if (mesh.IndexCount == 0)
+        {
+            return false;
+        }
+
+        var n = mesh.VertexCount;
+        var m = new RlMesh
+        {
+            VertexCount = n,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector3))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector3))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector2))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.IndexCount * sizeof(ushort))),
+        };
+        mesh.Positions.CopyTo(new Span<Vector3>(m.Vertices, n));
+        mesh.Normals.CopyTo(new Span<Vector3>(m.Normals, n));
+        mesh.Uvs.CopyTo(new Span<Vector2>(m.TexCoords, n));
+        mesh.Indices.CopyTo(new Span<ushort>(m.Indices, mesh.IndexCount));
+        if (mesh.HasColors)
+        {
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            mesh.Colors.CopyTo(new Span<Color>(m.Colors, n));
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        mesh.Gpu = m;
+        mesh.UploadedVersion = mesh.BuiltVersion;
+        return true;
+    }
+
+    private static void Unload(ChunkMesh mesh)
+    {
+        if (mesh.UploadedVersion >= 0)
+        {
+            Raylib.UnloadMesh(mesh.Gpu);
+            mesh.Gpu = default;
+            mesh.UploadedVersion = -1;
+        }
+    }
+
+    private void UnloadChunks()
+    {
+        var list = chunks.Chunks;
+        for (var i = 0; i < list.Count; i++)
+        {
+            Unload(list[i].Detailed);
+            Unload(list[i].Simple);
+        }
+    }
+}

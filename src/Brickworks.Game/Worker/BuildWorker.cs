@@ -1,0 +1,336 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Navigation;
+using Brickworks.Engine.Physics;
+using Brickworks.Engine.Platform;
+using Brickworks.Engine.Timing;
+using Brickworks.Engine.Tweening;
+using Brickworks.Game.Building;
+using Brickworks.Game.Core;
+using Brickworks.Game.Scene;
+using Brickworks.Game.Vehicle;
+
+namespace Brickworks.Game.Worker;
+
+/// <summary>
+/// A builder: finds its way round the park's solid borders to the nearest heap that has been used, fills up,
+/// drives to the nearest site under construction and pays its own bricks in, one per 0.1 s. With no site
+/// to serve it waits, with a marker over it, and looks again every 2 s.
+/// </summary>
+public class BuildWorker : BaseWorker
+{
+    public const string MarkerName = "NoConstruction";
+    public const string SiteTag = "BuildingCollision";
+    public const float StepSeconds = 0.1f;
+    public const float StartDelay = 0.1f;
+    public const float IdleLookSeconds = 2f;
+    public const float AgentRadius = 0.3f;
+    public const float AgentAngularSpeed = 300f;
+
+    /// <summary>Squared distance: closer than about 0.7 units counts as arrived.</summary>
+    public const float ArriveSqr = 0.5f;
+
+    /// <summary>How far from a heap's centre the builder stops to collect.</summary>
+    public const float HeapStandOff = 2f;
+
+    private static readonly Vector3 MarkerOffset = new(0f, 4.7f, 0f);
+
+    [NonSerialized]
+    private readonly List<Brick> targetCollect = new();
+
+    [NonSerialized]
+    private NavAgent? agent;
+
+    [NonSerialized]
+    private BaseBuilding? targetBuilding;
+
+    [NonSerialized]
+    private GameObject? tranNoConstruction;
+
+    [NonSerialized]
+    private Timer? startTimer;
+
+    public NavAgent? Agent => agent;
+
+    public BaseBuilding? TargetBuilding => targetBuilding;
+
+    public IReadOnlyList<Brick> TargetCollect => targetCollect;
+
+    public GameObject? NoConstructionMarker => tranNoConstruction;
+
+    public override void Init()
+    {
+        base.Init();
+        targetCollect.Clear();
+        targetBuilding = null;
+        agent = Util.AddMissingComponent<NavAgent>(GameObject);
+        agent.Enabled = true;
+        agent.UpdatePosition = true;
+        agent.UpdateRotation = true;
+        agent.Speed = moveSpeed;
+        agent.Radius = AgentRadius;
+        agent.AngularSpeed = AgentAngularSpeed;
+        agent.ResetPath();
+        agent.Warp(Transform.Position);
+        State = EnumWorkerState.Idle;
+        startTimer ??= new Timer(StartDelay, StartRunning);
+        TimerUpdate.Instance.AddTimer(startTimer);
+        tranNoConstruction = ObjectPool.Instance.Get(UiPath, MarkerName, Transform.Position + MarkerOffset, SiteUi.CameraRotation);
+        tranNoConstruction?.SetActive(false);
+    }
+
+    public override void Tick()
+    {
+        base.Tick();
+        timer += GameTime.DeltaTime;
+        switch (State)
+        {
+            case EnumWorkerState.Collect:
+                if (timer > StepSeconds)
+                {
+                    timer = 0f;
+                    TryCollect();
+                }
+
+                break;
+            case EnumWorkerState.Run:
+                CheckArrival();
+                break;
+            case EnumWorkerState.Build:
+                if (timer >= StepSeconds)
+                {
+                    timer = 0f;
+                    BuildStep();
+                }
+
+                break;
+            case EnumWorkerState.Idle:
+                if (timer >= IdleLookSeconds)
+                {
+                    timer = 0f;
+                    RunToBuild();
+                }
+
+                break;
+            default:
+                ReportState(State);
+                break;
+        }
+
+        if (tranNoConstruction is { ActiveSelf: true })
+        {
+            tranNoConstruction.Transform.SetPositionAndRotation(Transform.Position + MarkerOffset, SiteUi.CameraRotation);
+        }
+    }
+
+    public override void Clear()
+    {
+        if (startTimer is not null)
+        {
+            TimerUpdate.Instance.RemoveTimer(startTimer);
+        }
+
+        agent?.ResetPath();
+        targetCollect.Clear();
+        targetBuilding = null;
+        ObjectPool.Instance.Recycle(tranNoConstruction, true);
+        tranNoConstruction = null;
+        base.Clear();
+    }
+
+    public override void CollectOver(int count)
+    {
+        base.CollectOver(count);
+
+        // Only while collecting: a brick still in flight must not send a building worker back to the heap.
+        if (Load >= MaxCollect && State == EnumWorkerState.Collect)
+        {
+            ChangeState(EnumWorkerState.Run);
+        }
+    }
+
+    /// <summary>Pays one carried brick into the target site; a brick flies from the worker to <paramref name="pos"/>.</summary>
+    public void CostBrick(Vector3 pos)
+    {
+        var count = CollectCount;
+        if (count is null || count.Value <= 0 || targetBuilding is null)
+        {
+            return;
+        }
+
+        count.Value -= 1;
+        targetBuilding.AddBuyCost();
+        var start = TranCollectPos.Position;
+        var go = ObjectPool.Instance.Get(string.Empty, Brick.FlyName(GameRandom.Range(1, 4)), start + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+        if (go is null)
+        {
+            return;
+        }
+
+        var brick = Util.AddMissingComponent<Brick>(go);
+        brick.Init();
+        brick.EnableCollider(false);
+        var t = go.Transform;
+        Tweens.Sequence()
+            .Append(t.TweenMove(start + new Vector3(0f, 2f, 0f), 0.1f))
+            .Append(t.TweenMove(pos, 0.1f))
+            .OnComplete(FlightEnd.For(go, false));
+    }
+
+    /// <summary>The worker touched a site's volume: start paying in when it is the site it serves and it carries bricks.</summary>
+    public void SiteContact(Collider other)
+    {
+        if (!other.CompareTag(SiteTag) || targetBuilding is null || Load <= 0)
+        {
+            return;
+        }
+
+        var site = other.Transform.Parent?.GameObject.GetComponent<BaseBuilding>();
+        if (site is not null && site.BuildIndex == targetBuilding.BuildIndex)
+        {
+            ChangeState(EnumWorkerState.Build);
+        }
+    }
+
+    protected override void ChangeState(EnumWorkerState toState)
+    {
+        switch (toState)
+        {
+            case EnumWorkerState.Collect:
+                Enter(toState);
+                SetRun(false);
+                toCollect = false;
+                agent?.Stop();
+                break;
+            case EnumWorkerState.Run:
+                Enter(toState);
+                SetRun(true);
+                if (toCollect)
+                {
+                    RunToCollect();
+                }
+                else
+                {
+                    RunToBuild();
+                }
+
+                break;
+            case EnumWorkerState.Build:
+                Enter(toState);
+                toCollect = true;
+                SetRun(false);
+                agent?.Stop();
+                break;
+            case EnumWorkerState.Idle:
+                Enter(toState);
+                SetRun(false);
+                agent?.Stop();
+                break;
+            default:
+                ReportState(toState);
+                break;
+        }
+
+        tranNoConstruction?.SetActive(State == EnumWorkerState.Idle);
+    }
+
+    protected override void TryCollect() => NearestFree(targetCollect)?.StartCollectByWorker(this);
+
+    protected override void OnTriggerEnter(Collider other) => SiteContact(other);
+
+    private void Enter(EnumWorkerState toState)
+    {
+        State = toState;
+        timer = 0f;
+    }
+
+    private void StartRunning() => ChangeState(EnumWorkerState.Run);
+
+    private void RunToCollect()
+    {
+        var heap = SceneMgr.Instance.GetNearestUnlockHeap(Transform.Position);
+        if (heap is null)
+        {
+            // Nowhere to go: stand still rather than follow an old path.
+            agent?.ResetPath();
+            return;
+        }
+
+        targetCollect.Clear();
+        targetCollect.AddRange(heap.AllBrickList);
+        var away = Transform.Position - heap.Transform.Position;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
+        collectPos = heap.Transform.Position + (HeapStandOff * away);
+        agent?.Resume();
+        agent?.SetDestination(collectPos);
+    }
+
+    /// <summary>Heads for the nearest site under construction; the state stays as it is.</summary>
+    private void RunToBuild()
+    {
+        targetBuilding = SceneMgr.Instance.GetNearestUnlockingBuilding(Transform.Position);
+        if (targetBuilding is null)
+        {
+            ChangeState(EnumWorkerState.Idle);
+            agent?.Stop();
+            return;
+        }
+
+        agent?.Resume();
+        soldPos = targetBuilding.Transform.Position;
+        agent?.SetDestination(soldPos);
+        SetRun(true);
+        tranNoConstruction?.SetActive(false);
+    }
+
+    private void CheckArrival()
+    {
+        if (toCollect && targetCollect.Count == 0)
+        {
+            // No heap had been used when it set out: look again now and then instead of waiting for good.
+            if (timer >= IdleLookSeconds)
+            {
+                timer = 0f;
+                RunToCollect();
+            }
+
+            return;
+        }
+
+        var target = toCollect ? collectPos : soldPos;
+        var near = Vector3.DistanceSquared(Transform.Position, target) < ArriveSqr;
+
+        // A site's centre lies inside its solid border: the path ends short of it, at the nearest reachable place.
+        var stuck = agent is { HasArrived: true } && agent.PathStatus != NavPathStatus.Complete;
+        if (!near && !stuck)
+        {
+            return;
+        }
+
+        if (toCollect)
+        {
+            ChangeState(EnumWorkerState.Collect);
+        }
+        else if (Load > 0 || near)
+        {
+            ChangeState(EnumWorkerState.Build);
+        }
+    }
+
+    private void BuildStep()
+    {
+        if (Load <= 0)
+        {
+            ChangeState(EnumWorkerState.Run);
+        }
+        else if (targetBuilding is null || targetBuilding.BuildState == EnumBuildState.BuildOver)
+        {
+            RunToBuild();
+        }
+        else
+        {
+            CostBrick(targetBuilding.Transform.Position);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Scene;
+using Brickworks.Game.Worker;
+using Brickworks.Tests.Support;
+using WorkerAgent = Brickworks.Game.Worker.Worker;
+
+namespace Brickworks.Tests.Game.Worker;
+
+[Collection("World")]
+public class WorkerTests
+{
+    [Fact]
+    public void ACollectorFillsUpFromHeapZeroThenDrivesToItsSellingPointAndSellsTwoBricksPerCoin()
+    {
+        using var park = WorkerPark.Create();
+        var worker = WorkerMgr.Instance.AddWorker(true)!;
+        Assert.Equal(0, worker.Load);
+        Assert.Equal(EnumWorkerState.Run, worker.State);
+        park.StepUntil(() => worker.State == EnumWorkerState.Collect);
+        Assert.True(Vector3.DistanceSquared(worker.Transform.Position, worker.CollectPos) < WorkerAgent.ArriveSqr);
+
+        park.StepUntil(() => worker.State == EnumWorkerState.Sell);
+        var load = worker.Load;
+        Assert.InRange(load, BaseWorker.MaxCollect, BaseWorker.MaxCollect + 2);
+        Assert.Equal(load, park.Scene.GetHeap(0)!.AllBrickList.Count(b => b.HasCollect));
+        Assert.Equal(0, ParkGame.Data.Brick);
+        var coins = ParkGame.Data.Coin;
+
+        park.StepUntil(() => worker.State == EnumWorkerState.Run);
+        Assert.Equal(coins + (load / 2), ParkGame.Data.Coin);
+        Assert.Equal(0, worker.Load);
+        Assert.True(worker.ToCollect);
+        park.StepUntil(() => worker.State == EnumWorkerState.Collect);
+    }
+
+    [Theory]
+    [InlineData(31, 15)]
+    [InlineData(30, 15)]
+    [InlineData(1, 0)]
+    public void AtTheSellingPointEveryTwoBricksMakeOneCoinAndAnOddLastBrickIsDropped(int load, int coins)
+    {
+        using var park = WorkerPark.Create();
+        var worker = WorkerMgr.Instance.AddWorker(true)!;
+        park.StepUntil(() => worker.State == EnumWorkerState.Sell);
+        worker.CollectCount!.Value = load;
+        var before = ParkGame.Data.Coin;
+        var sells = 0;
+        worker.CollectCount.OnValueChange += _ => sells++;
+
+        park.StepUntil(() => worker.State == EnumWorkerState.Run);
+        Assert.Equal(before + coins, ParkGame.Data.Coin);
+        Assert.Equal(0, worker.Load);
+        // One step per coin, then the last step empties the load.
+        Assert.Equal(coins + 1, sells);
+    }
+
+    [Fact]
+    public void ACollectorTouchingThePlayersVehicleStopsAndDrivesOnWhenTheContactEnds()
+    {
+        using var park = WorkerPark.Create();
+        var worker = WorkerMgr.Instance.AddWorker(true)!;
+        park.Step(6);
+        park.MoveCar(worker.Transform.Position + new Vector3(0f, 0f, 1f));
+        Assert.True(worker.IsStop);
+        var held = worker.Transform.Position;
+        park.Step(30);
+        Assert.Equal(held, worker.Transform.Position);
+        Assert.Equal(EnumWorkerState.Run, worker.State);
+
+        park.MoveCar(new Vector3(0f, 0f, -10f));
+        Assert.False(worker.IsStop);
+        Assert.NotEqual(held, worker.Transform.Position);
+    }
+
+    [Fact]
+    public void MountedBricksShowInProportionToTheLoadAndTheLabelShowsIt()
+    {
+        using var park = WorkerPark.Create();
+        var worker = WorkerMgr.Instance.AddWorker(true)!;
+        var n = worker.BrickList.Count;
+        Assert.True(n > 0);
+        Assert.All(worker.BrickList, b => Assert.False(b.GameObject.ActiveSelf));
+
+        worker.CollectCount!.Value = 15;
+        Assert.Equal((n + 1) / 2, worker.BrickList.Count(b => b.GameObject.ActiveSelf));
+        Assert.True(worker.BrickList[0].GameObject.ActiveSelf);
+        var label = worker.CountLabelObject!.GetComponentInChildren<Brickworks.Engine.UI.Text>()!;
+        Assert.Equal("15", label.Value);
+    }
+
+    [Fact]
+    public void AStateOutsideTheCollectorsSetIsReportedAndIgnored()
+    {
+        using var park = WorkerPark.Create();
+        var worker = WorkerMgr.Instance.AddWorker(true)!;
+        var probe = typeof(WorkerAgent).GetMethod("ChangeState", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        probe.Invoke(worker, [EnumWorkerState.Build]);
+        Assert.Equal(EnumWorkerState.Run, worker.State);
+        Assert.Contains(park.Game.LogSink.Errors, e => e == "not add: Build");
+    }
+}
