@@ -53,10 +53,12 @@ internal static class PlayState
         }
 
         Put("tutorial step", GameMgr.Instance.LastGuideIndex);
-        Put("collectors", WorkerMgr.HasInstance ? WorkerMgr.Instance.CollectorCount : 0);
-        Put("builders", WorkerMgr.HasInstance ? WorkerMgr.Instance.BuilderCount : 0);
         return state;
     }
+
+    /// <summary>Workers on the park now (hired ones come back one by one after a start, so they are compared apart).</summary>
+    public static (int Collectors, int Builders) Workers() =>
+        WorkerMgr.HasInstance ? (WorkerMgr.Instance.CollectorCount, WorkerMgr.Instance.BuilderCount) : (0, 0);
 
     /// <summary>The entries that differ, one line each; empty when both are the same.</summary>
     public static string Differences(SortedDictionary<string, string> before, SortedDictionary<string, string> after)
