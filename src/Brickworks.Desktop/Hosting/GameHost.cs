@@ -63,6 +63,11 @@ internal static class GameHost
         {
             return options.Bench ? BenchRunner.Run(options, dataPath) : RunGame(options, dataPath);
         }
+        catch (PreferenceStoreUnavailableException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitDataFolder;
+        }
         catch (Exception ex)
         {
             Log.Error("The game stopped on an unexpected error: " + ex);

@@ -14,6 +14,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int KindInt = 0;
     private const int KindFloat = 1;
     private const int KindString = 2;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
@@ -29,12 +32,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public string Path { get; }
 
+    /// <summary>True when the last <see cref="Save"/> could not write; its changes are still pending.</summary>
+    public bool LastSaveFailed { get; private set; }
+
     /// <summary>Time the last <see cref="Save"/> took, in milliseconds.</summary>
     public double LastSaveMilliseconds { get; private set; }
 
     /// <summary>
     /// Opens the store at a path. A file that is not a readable database is moved aside under a new name
-    /// (logged as an error naming both files) and a fresh store is created in its place.
+    /// (logged as an error naming both files) and a fresh store is created in its place. A file that cannot be
+    /// opened for writing is not damage: it is left alone and <see cref="PreferenceStoreUnavailableException"/>
+    /// says why.
     /// </summary>
     public static SqlitePreferenceStore Open(string path)
     {
@@ -42,13 +50,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             return OpenOrThrow(path);
         }
-        catch (SqliteException ex)
+        catch (SqliteException ex) when (IsDamage(ex))
         {
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            Log.Error($"Save database {path} cannot be read ({ex.Message}); kept as {aside}, starting a fresh store.");
             SqliteConnection.ClearAllPools();
-            MoveAside(path, aside);
-            return OpenOrThrow(path);
+            try
+            {
+                MoveAside(path, aside);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                throw Unavailable(path, "it is damaged and cannot be moved aside: " + moveError.Message, moveError);
+            }
+
+            Log.Error($"Save database {path} cannot be read ({ex.Message}); kept as {aside}, starting a fresh store.");
+            return OpenFresh(path);
+        }
+        catch (SqliteException ex)
+        {
+            throw Unavailable(path, ex.Message, ex);
         }
     }
 
@@ -109,6 +129,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            Write();
+        }
+        catch (SqliteException ex)
+        {
+            // Nothing is lost: the changes stay pending and the next flush tries again.
+            LastSaveFailed = true;
+            Log.Error($"Save database {Path}: the save failed ({ex.Message}); the changes are kept and tried again at the next save.");
+            return;
+        }
+
+        LastSaveFailed = false;
+        foreach (var (key, value) in pending)
+        {
+            if (value is null)
+            {
+                values.Remove(key);
+            }
+            else
+            {
+                values[key] = value;
+            }
+        }
+
+        pending.Clear();
+        deleteAllPending = false;
+        LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Every pending change in one transaction: all of it reaches the file, or none.</summary>
+    private void Write()
+    {
         var commands = statements ??= new Statements(connection);
         using (var tx = connection.BeginTransaction())
         {
@@ -160,22 +213,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             tx.Commit();
         }
-
-        foreach (var (key, value) in pending)
-        {
-            if (value is null)
-            {
-                values.Remove(key);
-            }
-            else
-            {
-                values[key] = value;
-            }
-        }
-
-        pending.Clear();
-        deleteAllPending = false;
-        LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public IReadOnlyDictionary<string, object> Snapshot()
@@ -258,9 +295,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return values.TryGetValue(key, out value);
     }
 
+    /// <summary>Corruption, or a file that is not a database at all; anything else is a problem of access.</summary>
+    private static bool IsDamage(SqliteException ex) => ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    private static PreferenceStoreUnavailableException Unavailable(string path, string reason, Exception inner) =>
+        new($"The save database '{path}' cannot be opened for writing ({reason}); it was left as it is.", inner);
+
+    private static SqlitePreferenceStore OpenFresh(string path)
+    {
+        try
+        {
+            return OpenOrThrow(path);
+        }
+        catch (SqliteException ex)
+        {
+            throw Unavailable(path, ex.Message, ex);
+        }
+    }
+
     private static SqlitePreferenceStore OpenOrThrow(string path)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        // A short wait for a lock: another copy of the game on the same folder should not freeze a frame for long.
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 };
         var connection = new SqliteConnection(builder.ToString());
         try
         {
@@ -278,7 +334,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 var result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture);
                 if (!string.Equals(result, "ok", StringComparison.Ordinal))
                 {
-                    throw new SqliteException("integrity check failed: " + result, 11);
+                    throw new SqliteException("integrity check failed: " + result, SqliteCorrupt);
                 }
             }
 
@@ -286,6 +342,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 create.CommandText = "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)";
                 create.ExecuteNonQuery();
+            }
+
+            // SQLite quietly opens a write-protected file read-only; say so now rather than fail every flush.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException("the file is read-only", SqliteReadOnly);
             }
 
             var store = new SqlitePreferenceStore(path, connection);

@@ -3,6 +3,7 @@ using Brickworks.Game.Building;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Worker;
 
 namespace Brickworks.Tests.Reliability;
 
@@ -52,9 +53,12 @@ internal static class PlayState
         }
 
         Put("tutorial step", GameMgr.Instance.LastGuideIndex);
-        // Workers at work are rebuilt from the hired levels a moment after start-up; the levels are what is kept.
         return state;
     }
+
+    /// <summary>Workers on the park now (hired ones come back one by one after a start, so they are compared apart).</summary>
+    public static (int Collectors, int Builders) Workers() =>
+        WorkerMgr.HasInstance ? (WorkerMgr.Instance.CollectorCount, WorkerMgr.Instance.BuilderCount) : (0, 0);
 
     /// <summary>The entries that differ, one line each; empty when both are the same.</summary>
     public static string Differences(SortedDictionary<string, string> before, SortedDictionary<string, string> after)

@@ -28,6 +28,9 @@ public sealed class SoakTests : IDisposable
     private const int FramesPerSession = 20 * 60 * 60;
     private const int CheckEveryFrames = 60;
 
+    /// <summary>Hired workers walk back in one by one after a start; this is long enough for all of them.</summary>
+    private const int WorkerReturnFrames = 10 * 60;
+
     private readonly ITestOutputHelper output;
     private readonly string folder = Directory.CreateTempSubdirectory("bw-soak").FullName;
     private readonly MemoryLogSink log = new();
@@ -76,6 +79,7 @@ public sealed class SoakTests : IDisposable
 
             played += frames;
             var before = PlayState.Capture();
+            var workers = PlayState.Workers();
             world.SendApplicationQuit();
             session++;
             world = Start(path, clock, session, out pilot);
@@ -83,6 +87,14 @@ public sealed class SoakTests : IDisposable
             var lost = PlayState.Differences(before, after);
             Assert.True(lost.Length == 0, $"restart {session} changed the state:\n{lost}");
             CheckMovesForward($"restart {session}");
+            for (var i = 0; i < WorkerReturnFrames && PlayState.Workers() != workers; i++)
+            {
+                InputState.BeginFrame();
+                world.Step(FrameSeconds);
+                clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            }
+
+            Assert.Equal(workers, PlayState.Workers());
         }
 
         var summary = GameSummary.ToJson();

@@ -173,6 +173,61 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ASaveFileThatCannotBeOpenedIsNotDamageAndIsLeftAsItIs()
+    {
+        Directory.CreateDirectory(DbPath);
+
+        var ex = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(DbPath));
+
+        Assert.Contains(DbPath, ex.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(DbPath));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotWriteKeepsItsChangesAndTheNextSaveWritesThem()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(DbPath);
+            store.SetInt("coins", 1);
+            store.Save();
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+            {
+                // Another writer holds the database: this save has to give up.
+                other.Open();
+                using var hold = other.CreateCommand();
+                hold.CommandText = "BEGIN IMMEDIATE";
+                hold.ExecuteNonQuery();
+                store.SetInt("coins", 2);
+                store.Save();
+                Assert.True(store.LastSaveFailed);
+                Assert.Contains(sink.Errors, e => e.Contains(DbPath, StringComparison.Ordinal) && e.Contains("tried again", StringComparison.Ordinal));
+                Assert.Equal(2, store.GetInt("coins"));
+            }
+
+            store.Save();
+            Assert.False(store.LastSaveFailed);
+            Assert.Equal(2, ReadCoins(DbPath));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private static long ReadCoins(string path)
+    {
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Mode=ReadOnly;Pooling=False");
+        raw.Open();
+        using var cmd = raw.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'coins'";
+        return (long)cmd.ExecuteScalar()!;
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
