@@ -402,8 +402,10 @@ internal sealed partial class Pilot
         point = default;
         var best = float.MaxValue;
         var left = 0;
-        foreach (var brick in heap.AllBrickList)
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var bi = 0; bi < heap.AllBrickList.Count; bi++)
         {
+            var brick = heap.AllBrickList[bi];
             if (brick.HasCollect)
             {
                 continue;
@@ -431,8 +433,10 @@ internal sealed partial class Pilot
         point = default;
         var left = 0;
         var centre = Vector3.Zero;
-        foreach (var brick in heap.AllBrickList)
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var bi = 0; bi < heap.AllBrickList.Count; bi++)
         {
+            var brick = heap.AllBrickList[bi];
             if (!brick.HasCollect)
             {
                 left++;
@@ -451,8 +455,10 @@ internal sealed partial class Pilot
         }
 
         var best = float.MaxValue;
-        foreach (var brick in heap.AllBrickList)
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var bi = 0; bi < heap.AllBrickList.Count; bi++)
         {
+            var brick = heap.AllBrickList[bi];
             if (brick.HasCollect)
             {
                 continue;
@@ -474,8 +480,10 @@ internal sealed partial class Pilot
     {
         point = default;
         var left = 0;
-        foreach (var brick in heap.AllBrickList)
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var bi = 0; bi < heap.AllBrickList.Count; bi++)
         {
+            var brick = heap.AllBrickList[bi];
             if (!brick.HasCollect)
             {
                 left++;
@@ -488,8 +496,10 @@ internal sealed partial class Pilot
         }
 
         var pick = Engine.Platform.GameRandom.Range(0, left);
-        foreach (var brick in heap.AllBrickList)
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var bi = 0; bi < heap.AllBrickList.Count; bi++)
         {
+            var brick = heap.AllBrickList[bi];
             if (!brick.HasCollect && pick-- == 0)
             {
                 point = brick.Transform.Position;

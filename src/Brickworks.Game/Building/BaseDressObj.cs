@@ -128,7 +128,7 @@ public class BaseDressObj : Behaviour
             }
         }
 
-        buyCost = Math.Max(0, LocalDataBuffer.GetInt(progressKey, 0));
+        buyCost = SavedRange.Clamp(progressKey, LocalDataBuffer.GetInt(progressKey, 0), 0, Math.Max(0, UnlockCost));
         buildState = ReadState();
         if (buildState == EnumBuildState.BuildOver)
         {

@@ -111,8 +111,8 @@ public class Floor : Behaviour
         costKey = Utility.Text.Format(CostKey, index);
         brickCostKey = Utility.Text.Format(BrickCostKey, index);
         stateKey = Utility.Text.Format(UnlockStateKey, index);
-        unlockCostLeft = LocalDataBuffer.GetInt(costKey, DefaultUnlockCost);
-        UnlockBrickCostLeft = LocalDataBuffer.GetInt(brickCostKey, DefaultUnlockBrickCost);
+        unlockCostLeft = SavedRange.Clamp(costKey, LocalDataBuffer.GetInt(costKey, DefaultUnlockCost), 0, Math.Max(0, DefaultUnlockCost));
+        UnlockBrickCostLeft = SavedRange.Clamp(brickCostKey, LocalDataBuffer.GetInt(brickCostKey, DefaultUnlockBrickCost), 0, Math.Max(0, DefaultUnlockBrickCost));
         floorState = ReadState(index);
         if (floorState == EnumFloorState.Land)
         {

@@ -99,6 +99,12 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
         MainCamera = GetComponent<Brickworks.Engine.Rendering.Camera>();
         // The key may be bound once per run, so a second Init keeps the first value.
         heightRatio ??= new LocalBindFloatValue(HeightRatioKey, 0f);
+        var ratio = SavedRange.Clamp(HeightRatioKey, heightRatio.Value, 0f, 1f);
+        if (!ratio.Equals(heightRatio.Value))
+        {
+            heightRatio.Value = ratio;
+        }
+
         curRatio = heightRatio.Value;
         CanEnterMap = true;
     }

@@ -28,6 +28,12 @@ public sealed class ClothData
         RefData = data;
         selfArgs = new object[] { this };
         AdLeft = new LocalBindIntValue(Utility.Text.Format(AdLeftKey, data.Id), data.AdCount);
+        var adLeft = SavedRange.Clamp(Utility.Text.Format(AdLeftKey, data.Id), AdLeft.Value, 0, Math.Max(0, data.AdCount));
+        if (adLeft != AdLeft.Value)
+        {
+            AdLeft.Value = adLeft;
+        }
+
         stateKey = Utility.Text.Format(StateKey, data.Id);
         var stored = LocalDataBuffer.GetInt(stateKey, (int)EnumClothState.Lock);
         var clamped = Math.Clamp(stored, (int)EnumClothState.Lock, (int)EnumClothState.CanUnlock);

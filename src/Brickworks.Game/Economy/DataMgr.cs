@@ -50,8 +50,8 @@ public sealed class DataMgr : Singleton<DataMgr>
 
     public void Init()
     {
-        coin = LocalDataBuffer.GetInt(CoinKey, 0);
-        brick = LocalDataBuffer.GetInt(FoodKey, 0);
+        coin = SavedRange.Clamp(CoinKey, LocalDataBuffer.GetInt(CoinKey, 0), 0, int.MaxValue);
+        brick = SavedRange.Clamp(FoodKey, LocalDataBuffer.GetInt(FoodKey, 0), 0, int.MaxValue);
         upgradeDataList.Clear();
         foreach (var row in RefUpgradeData.cacheMap.Values)
         {

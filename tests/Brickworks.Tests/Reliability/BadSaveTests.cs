@@ -66,24 +66,24 @@ public sealed class BadSaveTests : IDisposable
     /// <param name="check">What must hold once the game has started.</param>
     /// <param name="said">A fragment of the warning or error line about it.</param>
     [Theory]
-    [InlineData(DataMgr.CoinKey, "i:-500", "coins", DataMgr.CoinKey, Skip = KnownFault + "DataMgr.Init takes negative coins as they are")]
-    [InlineData(DataMgr.FoodKey, "i:-3", "bricks", DataMgr.FoodKey, Skip = KnownFault + "DataMgr.Init takes negative bricks as they are")]
+    [InlineData(DataMgr.CoinKey, "i:-500", "coins", DataMgr.CoinKey)]
+    [InlineData(DataMgr.FoodKey, "i:-3", "bricks", DataMgr.FoodKey)]
     [InlineData("upgrade_buildBlackSmith_ItemCollectSpeed", "i:1000000", "upgrades", "upgrade_buildBlackSmith_ItemCollectSpeed")]
     [InlineData("upgrade_buildFactory_ItemFactorySpeed", "i:-4", "upgrades", "upgrade_buildFactory_ItemFactorySpeed")]
     [InlineData("upgrade_buildWorker_ItemCollectWorker", "s:ten", "upgrades", "upgrade_buildWorker_ItemCollectWorker")]
     [InlineData("UnlockStateKey_3", "i:77", "floors", "Floor 3")]
-    [InlineData("FloorCostKey_2", "i:-10", "floors", "FloorCostKey_2", Skip = KnownFault + "Floor.Init takes a negative coin cost left as it is")]
-    [InlineData("FloorBrickCostKey_2", "i:1000000000", "floors", "FloorBrickCostKey_2", Skip = KnownFault + "Floor.Init takes a brick cost left above the price as it is")]
+    [InlineData("FloorCostKey_2", "i:-10", "floors", "FloorCostKey_2")]
+    [InlineData("FloorBrickCostKey_2", "i:1000000000", "floors", "FloorBrickCostKey_2")]
     [InlineData("BuildState_2", "i:-1", "buildings", "BaseBuilding 2")]
     [InlineData("UnlockProgressKey_1", "i:-50", "buildings", "BaseBuilding 1")]
     [InlineData("Dress_BuildState_1", "i:9", "decorations", "BaseDressObj 1")]
-    [InlineData("Dress_UnlockProgressKey_2", "i:1000000", "decorations", "Dress_UnlockProgressKey_2", Skip = KnownFault + "BaseDressObj.Init takes a paid count above the price as it is")]
+    [InlineData("Dress_UnlockProgressKey_2", "i:1000000", "decorations", "Dress_UnlockProgressKey_2")]
     [InlineData("RewardTimeKey_typeDoubleGet", "f:-5", "boosts", "RewardTimeKey_typeDoubleGet")]
     [InlineData("RewardTimeKey_typeMagnet", "f:Infinity", "boosts", "RewardTimeKey_typeMagnet")]
     [InlineData("ClothState_id1", "i:42", "skins", "ClothState_id1")]
-    [InlineData("SkinAdLeft2", "i:-3", "skins", "SkinAdLeft2", Skip = KnownFault + "ClothData takes a negative ad count as it is")]
+    [InlineData("SkinAdLeft2", "i:-3", "skins", "SkinAdLeft2")]
     [InlineData(GameMgr.LastUnlockIndexKey, "i:99", "tutorial", "tutorial step")]
-    [InlineData(CameraMgr.HeightRatioKey, "f:1e30", "camera", CameraMgr.HeightRatioKey, Skip = KnownFault + "CameraMgr.Init takes a zoom ratio outside 0..1 as it is")]
+    [InlineData(CameraMgr.HeightRatioKey, "f:1e30", "camera", CameraMgr.HeightRatioKey)]
     [InlineData(TimeMgr.GameTimeKey, "s:not a number", "time", TimeMgr.GameTimeKey)]
     [InlineData(TimeMgr.FirstLoginTimeKey, "s:yesterday-ish", "time", TimeMgr.FirstLoginTimeKey)]
     [InlineData(TimeMgr.ActiveTimeKey, "i:-7", "time", "active days")]
@@ -138,7 +138,6 @@ public sealed class BadSaveTests : IDisposable
         Directory.Delete(folder, true);
     }
 
-    private const string KnownFault = "Known fault, reported to the owner: ";
 
     private static double GameTimeAfterPlay() => TimeMgr.Instance.GameTotalTime;
 
