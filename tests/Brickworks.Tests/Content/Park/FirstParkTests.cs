@@ -22,15 +22,16 @@ public sealed class FirstParkTests
     public void It_has_the_sites_of_a_first_session()
     {
         var park = Load();
-        Assert.True(park.Floors.Count >= 8);
+        Assert.True(park.Floors.Count >= 30);
         Assert.Equal(2, park.Floors.Count(f => f.DefaultUnlock));
         Assert.Contains(park.Floors, f => f.NoBrickStage && !f.DefaultUnlock);
-        Assert.True(park.Buildings.Count >= 4);
+        Assert.True(park.Buildings.Count + park.Rides.Count >= 16);
+        Assert.Single(park.Buildings, b => b.Kind == "FactoryBuilding");
         Assert.Single(park.Buildings, b => b.BuildIndex == 0);
         Assert.Contains(park.Buildings, b => b.NeedBuildPosTip);
         Assert.Contains(park.Buildings, b => b.Parts >= 60);
         Assert.True(park.Heaps.Count(h => h.Bricks is >= 60 and <= 120) >= 3);
-        Assert.True(park.Decorations.Count >= 8);
+        Assert.True(park.Decorations.Count >= 40);
         Assert.Contains(park.Decorations, d => d.Preview == "marker");
         Assert.Contains(park.Decorations, d => d.Preview == "material");
         Assert.Equal(3, park.Guide.Count);
@@ -218,6 +219,24 @@ public sealed class FirstParkTests
             var centre = ParkFileReader.Vec(floor.Position);
             var nearest = park.Heaps.Where(h => h.Needs.All(open.Contains)).Min(h => Vector2.Distance(ParkFileReader.Vec(h.Position), centre));
             Assert.True(nearest <= 26f, $"the nearest open heap lies {nearest:0} from {floor.Name}");
+        }
+    }
+
+    [Fact]
+    public void Standing_scenery_keeps_off_the_plots_and_each_pop_in_stands_on_the_plot_it_waits_for()
+    {
+        var park = Load();
+        foreach (var s in park.Scenery)
+        {
+            var host = park.Floors.Find(f => Inside(f, ParkFileReader.Vec(s.Position)));
+            if (s.Needs.Count == 0)
+            {
+                Assert.True(host is null, $"the {s.Kind} at {s.Position[0]}, {s.Position[1]} stands on {host?.Name}");
+            }
+            else
+            {
+                Assert.True(host is not null && s.Needs.Contains(host.Name), $"the {s.Kind} at {s.Position[0]}, {s.Position[1]} pops in off its plot");
+            }
         }
     }
 
