@@ -615,7 +615,8 @@ internal sealed partial class Pilot
     {
         Floor f => f.UnlockCostLeft + (f.UnlockBrickCostLeft * 7919) + ((int)f.FloorState * 104729),
         CoinBuild => data.Coin,
-        BaseBuilding { BuildState: EnumBuildState.BuildOver } => data.Coin + data.Brick,
+        // Bricks only: coins trickle in from the park all the time and would keep a visit alive for ever.
+        BaseBuilding { BuildState: EnumBuildState.BuildOver } => data.Brick,
         BaseBuilding b => b.BuyCost + ((int)b.BuildState * 104729),
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,

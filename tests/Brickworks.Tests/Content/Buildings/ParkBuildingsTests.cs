@@ -33,7 +33,7 @@ public class ParkBuildingsTests
         Assert.True(WindowMgr.Instance.IsOpen(nameof(BrickFactoryWindow)));
         Assert.True(WindowMgr.Instance.IsOpen(nameof(BlackSmithWindow)));
 
-        var home = scene.buildingList.OfType<HomeBuilding>().Single();
+        var home = scene.buildingList.OfType<HomeBuilding>().First();
         Assert.NotNull(home.Tall);
         DataMgr.Instance.GetUpgradeData(HomeBuilding.HomeItem)!.LevelUp();
         Assert.Equal(HomeBuilding.HeightOf(1), home.Tall!.LocalPosition.Y, 4);

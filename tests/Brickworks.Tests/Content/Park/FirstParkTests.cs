@@ -22,15 +22,16 @@ public sealed class FirstParkTests
     public void It_has_the_sites_of_a_first_session()
     {
         var park = Load();
-        Assert.True(park.Floors.Count >= 8);
+        Assert.True(park.Floors.Count >= 30);
         Assert.Equal(2, park.Floors.Count(f => f.DefaultUnlock));
         Assert.Contains(park.Floors, f => f.NoBrickStage && !f.DefaultUnlock);
-        Assert.True(park.Buildings.Count >= 4);
+        Assert.True(park.Buildings.Count + park.Rides.Count >= 16);
+        Assert.Single(park.Buildings, b => b.Kind == "FactoryBuilding");
         Assert.Single(park.Buildings, b => b.BuildIndex == 0);
         Assert.Contains(park.Buildings, b => b.NeedBuildPosTip);
         Assert.Contains(park.Buildings, b => b.Parts >= 60);
         Assert.True(park.Heaps.Count(h => h.Bricks is >= 60 and <= 120) >= 3);
-        Assert.True(park.Decorations.Count >= 8);
+        Assert.True(park.Decorations.Count >= 40);
         Assert.Contains(park.Decorations, d => d.Preview == "marker");
         Assert.Contains(park.Decorations, d => d.Preview == "material");
         Assert.Equal(3, park.Guide.Count);
@@ -157,6 +158,100 @@ public sealed class FirstParkTests
             World.Current?.Shutdown();
         }
     }
+
+    [Fact]
+    public void Each_plot_joins_an_earlier_one_overlaps_none_and_lies_inside_the_hedge()
+    {
+        var park = Load();
+        var ground = ParkFileReader.Vec(park.Ground.Position);
+        var half = ParkFileReader.Vec(park.Ground.Size) * 0.5f;
+        for (var i = 0; i < park.Floors.Count; i++)
+        {
+            var f = park.Floors[i];
+            var (min, max) = Box(f.Position, f.Size);
+            Assert.True(min.X >= ground.X - half.X - 0.01f && max.X <= ground.X + half.X + 0.01f
+                && min.Y >= ground.Y - half.Y - 0.01f && max.Y <= ground.Y + half.Y + 0.01f, $"{f.Name} reaches past the hedge");
+            Assert.True(f.DefaultUnlock || park.Floors.Take(i).Any(e => Touch(e, f)), $"{f.Name} joins no plot listed before it");
+            for (var j = 0; j < i; j++)
+            {
+                Assert.False(Overlap(Box(f.Position, f.Size), Box(park.Floors[j].Position, park.Floors[j].Size)), $"{f.Name} overlaps {park.Floors[j].Name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_site_footprint_lies_on_plots_it_waits_for_and_clear_of_the_others()
+    {
+        var park = Load();
+        var sites = park.Buildings.Select(b => (b.Name, b.Position, b.Footprint, b.Needs))
+            .Concat(park.Rides.Select(r => (r.Name, r.Position, r.Footprint, r.Needs))).ToList();
+        foreach (var (name, position, footprint, needs) in sites)
+        {
+            var (min, max) = Box(position, footprint);
+            foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+            {
+                var inward = corner + (Vector2.Normalize(ParkFileReader.Vec(position) - corner) * 0.05f);
+                var host = park.Floors.Find(f => Inside(f, inward));
+                Assert.True(host is not null && (host.DefaultUnlock || needs.Contains(host.Name)), $"{name} reaches off the plots it waits for at {corner}");
+            }
+        }
+
+        for (var i = 0; i < sites.Count; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                Assert.False(Overlap(Box(sites[i].Position, sites[i].Footprint), Box(sites[j].Position, sites[j].Footprint)), $"{sites[i].Name} overlaps {sites[j].Name}");
+            }
+
+            Assert.All(park.Heaps, h => Assert.False(Inside(Box(sites[i].Position, sites[i].Footprint), ParkFileReader.Vec(h.Position)), $"{h.Name} lies in {sites[i].Name}"));
+        }
+    }
+
+    [Fact]
+    public void Whenever_a_plot_opens_a_heap_is_open_near_it()
+    {
+        var park = Load();
+        Assert.True(park.Heaps.Count >= 6);
+        var open = park.Floors.Where(f => f.DefaultUnlock).Select(f => f.Name).ToHashSet();
+        foreach (var floor in park.Floors.Where(f => !f.DefaultUnlock))
+        {
+            open.Add(floor.Name);
+            var centre = ParkFileReader.Vec(floor.Position);
+            var nearest = park.Heaps.Where(h => h.Needs.All(open.Contains)).Min(h => Vector2.Distance(ParkFileReader.Vec(h.Position), centre));
+            Assert.True(nearest <= 26f, $"the nearest open heap lies {nearest:0} from {floor.Name}");
+        }
+    }
+
+    [Fact]
+    public void Standing_scenery_keeps_off_the_plots_and_each_pop_in_stands_on_the_plot_it_waits_for()
+    {
+        var park = Load();
+        foreach (var s in park.Scenery)
+        {
+            var host = park.Floors.Find(f => Inside(f, ParkFileReader.Vec(s.Position)));
+            if (s.Needs.Count == 0)
+            {
+                Assert.True(host is null, $"the {s.Kind} at {s.Position[0]}, {s.Position[1]} stands on {host?.Name}");
+            }
+            else
+            {
+                Assert.True(host is not null && s.Needs.Contains(host.Name), $"the {s.Kind} at {s.Position[0]}, {s.Position[1]} pops in off its plot");
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(float[] position, float[] size)
+    {
+        var c = ParkFileReader.Vec(position);
+        var h = ParkFileReader.Vec(size) * 0.5f;
+        return (c - h, c + h);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 0.01f && b.Min.X < a.Max.X - 0.01f && a.Min.Y < b.Max.Y - 0.01f && b.Min.Y < a.Max.Y - 0.01f;
+
+    private static bool Inside((Vector2 Min, Vector2 Max) box, Vector2 p) =>
+        p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y;
 
     private static bool Inside(ParkFloor f, Vector2 p)
     {

@@ -17,12 +17,12 @@ public sealed class ParkSceneTests
         using var game = new GameFixture();
         game.StepUntilStarted();
         var scene = SceneMgr.Instance;
-        Assert.Equal(9, scene.floorList.Count);
-        Assert.Equal(16, scene.buildingList.Count);
-        Assert.Equal(4, scene.heapList.Count);
-        Assert.Equal(13, scene.dressList.Count);
+        Assert.Equal(30, scene.floorList.Count);
+        Assert.Equal(23, scene.buildingList.Count);
+        Assert.Equal(10, scene.heapList.Count);
+        Assert.Equal(45, scene.dressList.Count);
         Assert.Equal(3, scene.tranGuide.Count);
-        Assert.Equal(5, scene.unlockActiveList.Count);
+        Assert.Equal(27, scene.unlockActiveList.Count);
         Assert.All(scene.unlockActiveList, g => Assert.False(g.GameObject.ActiveSelf));
         Assert.Equal(2, scene.floorList.Count(f => f.FloorState == EnumFloorState.Unlock));
         var first = scene.buildingList.Single(b => b.BuildIndex == 0);
@@ -31,7 +31,7 @@ public sealed class ParkSceneTests
         Assert.DoesNotContain(game.LogSink.Errors, e => e.Contains("Park", StringComparison.Ordinal) || e.Contains("missing child", StringComparison.Ordinal));
         Assert.DoesNotContain(game.LogSink.Warnings, w => w.StartsWith("Park:", StringComparison.Ordinal));
         var kinds = scene.buildingList.Select(b => b.GetType().Name).ToHashSet();
-        Assert.Subset(kinds, new HashSet<string> { "CoinBuild", "RedBuilding", "FactoryBuilding", "WorkBuilding", "HomeBuilding", "RepairBuilding", "Brige" });
+        Assert.Subset(kinds, new HashSet<string> { "CoinBuild", "RedBuilding", "FactoryBuilding", "WorkBuilding", "HomeBuilding", "RepairBuilding", "ShopBuilding", "Brige" });
     }
 
     [Fact]
