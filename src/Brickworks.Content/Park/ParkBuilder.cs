@@ -4,6 +4,7 @@ using Brickworks.Content.Park.Data;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Physics;
+using Brickworks.Engine.Rendering;
 
 namespace Brickworks.Content.Park;
 
@@ -85,8 +86,23 @@ public static partial class ParkBuilder
         BuildGround(root, file, park);
         BuildEnv(root, file);
         SceneLighting.Apply(root);
+        FrameOverview(file);
         return park;
     }
+
+    /// <summary>The overview shows the whole ground, and the haze starts only beyond its far edge.</summary>
+    private static void FrameOverview(ParkFile file)
+    {
+        var centre = ParkFileReader.Vec(file.Ground.Position);
+        var size = ParkFileReader.Vec(file.Ground.Size);
+        var view = Game.Camera.CameraMgr.FrameOverview(centre, size * 1.1f, OverviewFieldOfView);
+        var distance = Vector3.Distance(view, new Vector3(centre.X, 0f, centre.Y));
+        RenderSettings.FogStart = MathF.Max(RenderSettings.FogStart, distance + (size.Length() * 0.5f));
+        RenderSettings.FogEnd = MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart * 2.2f);
+    }
+
+    /// <summary>The main camera's vertical field of view in degrees.</summary>
+    private const float OverviewFieldOfView = 40f;
 
     /// <summary>A site's centre on the ground.</summary>
     private static Vector3 Ground(float[] pair) => new(pair[0], 0f, pair[1]);

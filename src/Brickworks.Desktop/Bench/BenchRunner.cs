@@ -81,6 +81,11 @@ internal static class BenchRunner
         {
             start.ArgumentList.Add("--window");
             start.ArgumentList.Add(FormattableString.Invariant($"{options.WindowWidth}x{options.WindowHeight}"));
+            if (options.Screenshot is not null)
+            {
+                start.ArgumentList.Add("--screenshot");
+                start.ArgumentList.Add(Path.GetFullPath(options.Screenshot));
+            }
         }
 
         start.Environment[ChildVariable] = "1";
@@ -280,6 +285,17 @@ internal static class BenchRunner
             AddFrames(result, times, allocated, collections);
             result.Add("renderMedianMs", BenchResult.Percentile(renders, 0.5));
             result.Add("renderP99Ms", BenchResult.Percentile(renders, 0.99));
+            if (options.Screenshot is not null)
+            {
+                // One more overview frame, kept as a picture of the finished park.
+                window.PollInput();
+                world.Step(1f / 60f);
+                window.BeginFrame();
+                renderer.Render();
+                ui.Draw(world, Engine.Rendering.Camera.Main);
+                window.SaveScreenshot(options.Screenshot);
+                window.EndFrame();
+            }
         }
 
         return GameHost.ExitOk;

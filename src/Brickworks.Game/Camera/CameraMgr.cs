@@ -37,8 +37,11 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
     /// <summary>The camera's rotation (Euler degrees) while following the vehicle.</summary>
     public static readonly Vector3 HomeRot = new(50f, 30f, 0f);
 
-    /// <summary>World position of the park overview.</summary>
-    public static readonly Vector3 MapOffset = new(-58.56f, 235.65f, -109.4f);
+    /// <summary>The overview's position unless the park frames its own.</summary>
+    public static readonly Vector3 DefaultMapOffset = new(-58.56f, 235.65f, -109.4f);
+
+    /// <summary>World position of the park overview; the park's content sets it to frame the whole park.</summary>
+    public static Vector3 MapOffset { get; set; } = DefaultMapOffset;
 
     /// <summary>Rotation (Euler degrees) of the park overview.</summary>
     public static readonly Vector3 MapRot = new(65f, 30f, 0f);
@@ -92,6 +95,19 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
     public float HeightRatio => heightRatio?.Value ?? 0f;
 
     /// <summary>The offset for a zoom ratio: a straight blend between the near and the far offset.</summary>
+    /// <summary>
+    /// Places the overview so that a ground rectangle (centre and size on the ground plane) fills the view
+    /// at the overview's rotation and a vertical field of view in degrees.
+    /// </summary>
+    public static Vector3 FrameOverview(Vector2 centre, Vector2 size, float fieldOfView)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(MapRot));
+        var halfDiagonal = size.Length() * 0.5f;
+        var distance = halfDiagonal / MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad);
+        MapOffset = new Vector3(centre.X, 0f, centre.Y) - (forward * distance);
+        return MapOffset;
+    }
+
     public static Vector3 OffsetForRatio(float ratio) => HomeOffset + ((HomeOffsetMax - HomeOffset) * ratio);
 
     public void Init()

@@ -32,6 +32,7 @@ public static class GameStatics
         LoadSceneMgr.ResetInstance();
         WindowMgr.ResetInstance();
         Camera.CameraMgr.ResetInstance();
+        Camera.CameraMgr.MapOffset = Camera.CameraMgr.DefaultMapOffset;
         Vehicle.GameMgr.ResetInstance();
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
