@@ -19,6 +19,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool hovered;
     private bool pressed;
 
+    /// <summary>The target graphic when it is an image (a button's picture, for sprite swaps).</summary>
+    public Image? Image => (TargetGraphic ?? GameObject.GetComponent<Graphic>()) as Image;
+
     public bool Interactable
     {
         get => interactable;

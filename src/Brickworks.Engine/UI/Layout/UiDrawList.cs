@@ -16,7 +16,7 @@ namespace Brickworks.Engine.UI;
 public sealed class UiDrawList
 {
     private UiDrawItem[] items = new UiDrawItem[64];
-    private (Canvas Canvas, float Depth)[] worldCanvases = new (Canvas, float)[16];
+    private (Canvas Canvas, Vector3 Screen)[] worldCanvases = new (Canvas, Vector3)[16];
 
     public int Count { get; private set; }
 
@@ -80,7 +80,7 @@ public sealed class UiDrawList
                 Array.Resize(ref worldCanvases, count * 2);
             }
 
-            worldCanvases[count++] = (canvas, screen.Z);
+            worldCanvases[count++] = (canvas, screen);
         }
 
         // Far to near, so nearer labels cover farther ones; insertion sort keeps it allocation-free.
@@ -88,7 +88,7 @@ public sealed class UiDrawList
         {
             var item = worldCanvases[i];
             var j = i - 1;
-            while (j >= 0 && worldCanvases[j].Depth < item.Depth)
+            while (j >= 0 && worldCanvases[j].Screen.Z < item.Screen.Z)
             {
                 worldCanvases[j + 1] = worldCanvases[j];
                 j--;
@@ -100,9 +100,9 @@ public sealed class UiDrawList
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
         for (var i = 0; i < count; i++)
         {
-            var (canvas, depth) = worldCanvases[i];
+            var (canvas, anchor) = worldCanvases[i];
+            var depth = anchor.Z;
             var t = canvas.Transform;
-            var anchor = camera.WorldToScreenPoint(t.Position);
             var pixelsPerUnit = canvas.PixelsPerUnit > 0f ? canvas.PixelsPerUnit : 100f;
             var screenPerWorld = Screen.Height / (2f * depth * tanHalf);
             var k = t.LossyScale.X / pixelsPerUnit * screenPerWorld;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickworks.Desktop.UI;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Platform;
+using Brickworks.Engine.Rendering;
 using Brickworks.Engine.UI;
 using Brickworks.Tests.Support;
 using Raylib_cs;
@@ -49,6 +50,17 @@ public class UiRendererTests
         timer.Type = ImageType.Filled;
         timer.FillAmount = 0.3f;
 
+        // A world label in front of the camera, drawn as a billboard where its object projects.
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        var bubble = new GameObject("Build_Brick");
+        bubble.Transform.Position = new Vector3(-3f, -2f, 10f);
+        var bubbleCanvas = new GameObject("Canvas", bubble.Transform);
+        bubbleCanvas.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        bubbleCanvas.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        bubbleCanvas.AddComponent<Image>().Color = new EngineColor(1f, 0f, 1f);
+        var bubbleAt = camera.WorldToScreenPoint(bubble.Transform.Position);
+
         var label = new GameObject("Label", canvas.Transform);
         var labelRect = label.AddComponent<RectTransform>();
         labelRect.AnchorMin = labelRect.AnchorMax = Vector2.Zero;
@@ -66,7 +78,7 @@ public class UiRendererTests
             using var renderer = new UiRenderer();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(World.Current, null);
+            renderer.Draw(World.Current, camera);
             Rlgl.DrawRenderBatchActive();
             var shot = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();
@@ -81,6 +93,10 @@ public class UiRendererTests
                 Assert.Equal(0, Raylib.GetImageColor(shot, 295, Height - 200).R);
                 Assert.Equal(128, Raylib.GetImageColor(shot, 35, Height - 155).G, 4f);
                 Assert.Equal(0, Raylib.GetImageColor(shot, 85, Height - 200).R);
+                var bubbleX = (int)bubbleAt.X;
+                var bubbleY = Height - (int)bubbleAt.Y;
+                Assert.Equal(255, Raylib.GetImageColor(shot, bubbleX, bubbleY).B);
+                Assert.Equal(0, Raylib.GetImageColor(shot, bubbleX + 30, bubbleY).B);
                 Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
                 Assert.Equal(TextMeasurer.Current, renderer.Fonts);
             }
