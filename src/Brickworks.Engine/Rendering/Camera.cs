@@ -20,8 +20,15 @@ public sealed class Camera : Behaviour
 
     public Color Background = new(0.62f, 0.80f, 0.95f);
 
+    // Live cameras in the order they came alive, so finding the main one costs no scene walk each frame.
+    private static readonly List<Camera> LiveCameras = new();
+
     /// <summary>The camera that draws the scene: the first live one.</summary>
-    public static Camera? Main => World.Current?.FindObjectOfType<Camera>();
+    public static Camera? Main => LiveCameras.Count > 0 ? LiveCameras[0] : null;
+
+    protected override void OnEnable() => LiveCameras.Add(this);
+
+    protected override void OnDisable() => LiveCameras.Remove(this);
 
     public float Aspect => Screen.Height <= 0 ? 16f / 9f : (float)Screen.Width / Screen.Height;
 
