@@ -100,6 +100,7 @@ public static partial class LayoutLoader
             if (value.ValueKind == JsonValueKind.String)
             {
                 text.Value = value.GetString()!;
+                AddTextKey(text);
                 return;
             }
 
@@ -134,6 +135,17 @@ public static partial class LayoutLoader
                     default:
                         throw Fail(path, $"unknown key 'text.{p.Name}' (value, size, color, align, wrap, rich, lineSpacing, raycast)");
                 }
+            }
+
+            AddTextKey(text);
+        }
+
+        // An authored label is a text key: it follows the language; code that writes the label later owns it.
+        private static void AddTextKey(Text text)
+        {
+            if (text.Value.Length > 0)
+            {
+                text.GameObject.AddComponent<LocalizedText>().key = text.Value;
             }
         }
 

@@ -45,7 +45,19 @@ public static partial class LayoutLoader
             var template = GameObject.CreateTemplate(name);
             context.Build(template, root, name, isRoot: true);
             context.ResolveReferences();
+            FitWindowToSafeArea(template);
             return template;
+        }
+    }
+
+    // A window that fills the screen keeps its content inside the safe area; backdrops and pooled pieces are not windows.
+    private static void FitWindowToSafeArea(GameObject template)
+    {
+        var rect = template.GetComponent<RectTransform>();
+        if (template.GetComponent<BaseWindow>() is not null && rect is not null
+            && rect.AnchorMin == System.Numerics.Vector2.Zero && rect.AnchorMax == System.Numerics.Vector2.One && rect.SizeDelta == System.Numerics.Vector2.Zero)
+        {
+            template.AddComponent<SafeArea>();
         }
     }
 

@@ -1,3 +1,5 @@
+using Brickworks.Engine.UI;
+
 namespace Brickworks.Engine.Platform;
 
 /// <summary>The drawing surface as the game sees it; the host keeps it current.</summary>
@@ -16,6 +18,17 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
+    private static Rect? simulatedSafeArea;
+
+    /// <summary>
+    /// The part of the screen clear of notches and rounded corners, in pixels from the bottom-left. A desktop
+    /// window has none, so it is the whole window unless a simulated device says otherwise.
+    /// </summary>
+    public static Rect SafeArea => simulatedSafeArea ?? new Rect(0f, 0f, Width, Height);
+
+    /// <summary>Pretends to be a device with that safe area (null: the whole window again).</summary>
+    public static void SimulateSafeArea(Rect? area) => simulatedSafeArea = area;
+
     public static void Reset()
     {
         Width = 1280;
@@ -23,5 +36,6 @@ public static class Screen
         Dpi = 96f;
         SleepTimeout = -2;
         FullScreen = false;
+        simulatedSafeArea = null;
     }
 }

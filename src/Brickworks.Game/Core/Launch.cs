@@ -116,6 +116,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GameMgr.Instance.Init();
         GroundMgr.Instance.Init();
         SceneMgr.Instance.Init();
+        GameMgr.Instance.ResumeCar();
         WorkerMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
         Send.SendMsg(SendType.OpenGame, Send.Empty);

@@ -75,14 +75,19 @@ public static class ToolMgr
             : string.Format(culture, "{0:D2}:{1:D2}:{2:D2}", tempTS.Hours, tempTS.Minutes, tempTS.Seconds);
     }
 
-    /// <summary>A colour from exactly RRGGBBAA (no "#"); malformed text throws the parser's exception.</summary>
+    /// <summary>
+    /// A colour from RRGGBBAA (no "#"). Shorter text, a blank or any other non-hexadecimal character throws
+    /// <see cref="FormatException"/>; callers reading authored colours catch it and log the text.
+    /// </summary>
     public static Color HexToColor(string hex)
     {
-        var r = byte.Parse(hex.AsSpan(0, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        var g = byte.Parse(hex.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        var b = byte.Parse(hex.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        var a = byte.Parse(hex.AsSpan(6, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
+        ArgumentNullException.ThrowIfNull(hex);
+        if (hex.Length < 8)
+        {
+            throw new FormatException("A colour needs 8 hexadecimal digits (RRGGBBAA): \"" + hex + "\"");
+        }
+
+        return new Color(HexByte(hex, 0) / 255f, HexByte(hex, 2) / 255f, HexByte(hex, 4) / 255f, HexByte(hex, 6) / 255f);
     }
 
     /// <summary>The cubic Bézier point at t (not clamped).</summary>
@@ -124,4 +129,8 @@ public static class ToolMgr
 
         return graphicsMemory < 2000 || systemMemory < 4000 ? 0 : 1;
     }
+
+    // HexNumber would let blanks round a pair through ("F " reads as 0F); only the two digits may stand there.
+    private static byte HexByte(string hex, int start) =>
+        byte.Parse(hex.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
 }

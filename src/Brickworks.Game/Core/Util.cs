@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Logging;
+using Brickworks.Engine.UI;
+using Brickworks.Game.RefData;
 
 namespace Brickworks.Game.Core;
 
-/// <summary>Scene-object helpers: children by slash path, components added when missing, transform reset.</summary>
+/// <summary>Scene-object helpers: children by slash path, components added when missing, transform reset, texts from keys.</summary>
 public static class Util
 {
     /// <summary>The component on the descendant at a path like "Canvas/bg/Text"; null when either is missing.</summary>
@@ -22,5 +25,17 @@ public static class Util
         transform.LocalPosition = Vector3.Zero;
         transform.LocalEulerAngles = Vector3.Zero;
         transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Shows the text of key <paramref name="str"/>; a missing text or an empty key is logged, not shown.</summary>
+    public static void SetText(Text? text, string? str)
+    {
+        if (text is not null && !string.IsNullOrEmpty(str))
+        {
+            text.Value = RefLanguage.GetValue(str);
+            return;
+        }
+
+        Log.Error(Utility.Text.Format("Can not set text: {0} string: {1}", text, str));
     }
 }

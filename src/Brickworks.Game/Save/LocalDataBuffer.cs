@@ -17,6 +17,9 @@ public static class LocalDataBuffer
     private static readonly Dictionary<string, double> doubleDic = new(StringComparer.Ordinal);
     private static bool started;
 
+    /// <summary>Runs at the start of every <see cref="SaveAll"/>, so values kept outside the cache (a place, a heading) are written into it first.</summary>
+    public static event Action? BeforeSave;
+
     private static IPreferenceStore Store => Preferences.Current;
 
     public static int GetInt(string key, int defaultValue) =>
@@ -110,6 +113,7 @@ public static class LocalDataBuffer
     public static void SaveAll()
     {
         EnsureStarted();
+        BeforeSave?.Invoke();
         var store = Store;
         foreach (var (key, value) in intDic)
         {
@@ -153,6 +157,7 @@ public static class LocalDataBuffer
     {
         ClearCache();
         started = false;
+        BeforeSave = null;
     }
 
     /// <summary>The cached value, else the stored one (then cached), else the default (not cached).</summary>

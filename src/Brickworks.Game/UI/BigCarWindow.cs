@@ -137,14 +137,17 @@ public sealed class BigCarWindow : BaseWindowWrapper<BigCarWindow>
         var offer = OfferOf(type);
         adType = offer.AdType;
         rewardCount = offer.Amount;
-        if (txtTittle is not null)
+        Util.SetText(txtTittle, offer.Title);
+        if (type == RewardType.Money)
         {
-            txtTittle.Value = offer.Title;
+            if (txtDec is not null)
+            {
+                txtDec.Value = Utility.Text.Format(offer.Description, rewardCount);
+            }
         }
-
-        if (txtDec is not null)
+        else
         {
-            txtDec.Value = type == RewardType.Money ? Utility.Text.Format(offer.Description, rewardCount) : offer.Description;
+            Util.SetText(txtDec, offer.Description);
         }
     }
 

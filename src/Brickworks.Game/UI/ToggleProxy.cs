@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Logging;
 using Brickworks.Engine.Mathematics;
 using Brickworks.Engine.Tweening;
 using Brickworks.Engine.UI;
@@ -13,9 +14,13 @@ public sealed class ToggleProxy : Behaviour
     public static readonly Vector2 OnPos = new(20f, 0f);
     public static readonly Vector2 OffPos = new(-20f, 0f);
     public static readonly Color OnColor = new(0f, 1f, 0f, 1f);
-    public static readonly Color OffColor = ToolMgr.HexToColor("AB9FB7FF");
+    public const string DefaultOffColor = "AB9FB7FF";
+    public static readonly Color OffColor = ToolMgr.HexToColor(DefaultOffColor);
 
     public float duration = 0.8f;
+
+    /// <summary>The background colour when off, as authored (RRGGBBAA); unreadable text falls back to the default.</summary>
+    public string offColor = DefaultOffColor;
 
     [NonSerialized]
     private Toggle? toggle;
@@ -25,12 +30,15 @@ public sealed class ToggleProxy : Behaviour
     private Image? background;
     [NonSerialized]
     private Action<bool>? onValueChanged;
+    [NonSerialized]
+    private Color resolvedOffColor = OffColor;
 
     protected override void Awake()
     {
         toggle = GetComponent<Toggle>();
         knob = Util.GetChildControl<RectTransform>(Transform, "Finger");
         background = GetComponent<Image>();
+        resolvedOffColor = ReadOffColor(offColor);
         if (toggle is null)
         {
             return;
@@ -44,7 +52,7 @@ public sealed class ToggleProxy : Behaviour
 
         if (background is not null)
         {
-            background.Color = on ? OnColor : OffColor;
+            background.Color = on ? OnColor : resolvedOffColor;
         }
 
         onValueChanged = OnValueChanged;
@@ -70,7 +78,20 @@ public sealed class ToggleProxy : Behaviour
         if (background is not null)
         {
             Tweens.Kill(background);
-            background.TweenColor(on ? OnColor : OffColor, duration);
+            background.TweenColor(on ? OnColor : resolvedOffColor, duration);
+        }
+    }
+
+    private static Color ReadOffColor(string? hex)
+    {
+        try
+        {
+            return ToolMgr.HexToColor(hex!);
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentNullException)
+        {
+            Log.Error("ToggleProxy: the off colour \"" + hex + "\" is not RRGGBBAA; using " + DefaultOffColor);
+            return OffColor;
         }
     }
 }

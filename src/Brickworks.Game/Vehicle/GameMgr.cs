@@ -23,6 +23,7 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
     private int lastGuideIndex = -1;
     private bool hasInit;
     private GameObject? goGuide;
+    private CarResume? resume;
 
     public Car? Car { get; set; }
 
@@ -69,6 +70,26 @@ public sealed class GameMgr : SingletonMonoBehavior<GameMgr>
         }
 
         TimerUpdate.Instance.AddTimer(new Timer(FirstGuideDelay, () => ShowGuide(true, 0, false)));
+    }
+
+    /// <summary>
+    /// Once the floors are up: the vehicle goes back where the player left it when that is on an open floor, and
+    /// from now on its place is written at every flush.
+    /// </summary>
+    public void ResumeCar()
+    {
+        if (Car is null || resume is not null)
+        {
+            return;
+        }
+
+        resume = new CarResume(Car);
+        if (resume.Restore(SceneMgr.Instance.floorList))
+        {
+            CameraMgr.Instance.FollowTarget(Car.GameObject, 0f, CameraMgr.HomeRot, false);
+        }
+
+        resume.Track();
     }
 
     public void Tick()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Mathematics;
 using Brickworks.Engine.UI;
+using Brickworks.Game.Core;
 
 namespace Brickworks.Game.Ads.Sdk;
 
@@ -59,7 +60,7 @@ public sealed class AdOverlay : Behaviour
             shownSeconds = -1;
         }
 
-        title!.Value = screen!.Title;
+        Util.SetText(title, screen!.Title);
         if (screen.SecondsLeft != shownSeconds || screen.CanClose != shownCanClose)
         {
             shownSeconds = screen.SecondsLeft;
@@ -67,7 +68,7 @@ public sealed class AdOverlay : Behaviour
             countdown!.Value = shownCanClose
                 ? "Reward earned!"
                 : string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", shownSeconds);
-            closeLabel!.Value = shownCanClose ? "Close" : "Skip";
+            Util.SetText(closeLabel, shownCanClose ? "Close" : "Skip");
         }
     }
 

@@ -62,6 +62,27 @@ public class LayoutLoaderTests
     }
 
     [Theory]
+    [InlineData(Panel, true)]
+    [InlineData("""{ "children": [ { "name": "Caption", "text": "Shop" } ] }""", false)] // a pooled piece, not a window
+    [InlineData("""{ "window": "ControlWindow", "rect": { "size": [400, 300] }, "children": [ { "name": "Caption", "text": "Shop" } ] }""", false)]
+    public void AuthoredLabelsFollowTheLanguageAndFullScreenWindowsKeepToTheSafeArea(string json, bool safeArea)
+    {
+        using var game = new FreshGame();
+        var go = EngineObject.Instantiate(LayoutLoader.Parse(json, "Win_Panel.json"));
+
+        Assert.Equal("Shop", go.Transform.Find("Caption")!.GameObject.GetComponent<LocalizedText>()!.key);
+        Assert.Equal(safeArea, go.GetComponent<SafeArea>() is not null);
+    }
+
+    [Fact]
+    public void ALabelWithoutTextHasNoKey()
+    {
+        using var game = new FreshGame();
+        var go = LayoutLoader.Parse("""{ "children": [ { "name": "Count", "text": { "size": 30 } } ] }""", "Win_Panel.json");
+        Assert.Null(go.Transform.Find("Count")!.GameObject.GetComponent<LocalizedText>());
+    }
+
+    [Theory]
     [InlineData("{ \"children\": [ { \"name\": \"Bg\", \"image\": { \"colour\": \"#fff\" } } ] }", "element 'Win_Broken/Bg': unknown key 'image.colour'")]
     [InlineData("{ \"children\": [ { \"image\": {} } ] }", "every child needs a \"name\"")]
     [InlineData("{ \"children\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", "two children are named 'A'")]

@@ -58,9 +58,21 @@ public class ToolMgrTests
         var c = ToolMgr.HexToColor("FF000080");
         Assert.Equal((1f, 0f, 0f, 128 / 255f), (c.R, c.G, c.B, c.A));
         Assert.Equal(0xAB / 255f, ToolMgr.HexToColor("AB9FB7FF").R);
-        Assert.ThrowsAny<Exception>(() => ToolMgr.HexToColor("FF00"));
-        Assert.ThrowsAny<Exception>(() => ToolMgr.HexToColor("#FF00008"));
+        Assert.Equal(0xab / 255f, ToolMgr.HexToColor("ab9fb7ff").R);
     }
+
+    [Theory]
+    [InlineData("FF00")] // too short
+    [InlineData("")]
+    [InlineData("#FF00008")] // no leading "#"
+    [InlineData(" F000080")] // blanks are not digits, at either end of a pair
+    [InlineData("FF 00080")]
+    [InlineData("FF00008 ")]
+    [InlineData("GG000080")]
+    [InlineData("+F000080")]
+    [InlineData("0x000080")]
+    public void AnythingButEightHexDigitsFailsWithTheParsersException(string hex) =>
+        Assert.Throws<FormatException>(() => ToolMgr.HexToColor(hex));
 
     [Theory]
     [InlineData(5, 0, 3, 3)]

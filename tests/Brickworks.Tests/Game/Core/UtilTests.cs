@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
 
 namespace Brickworks.Tests.Game.Core;
@@ -43,6 +44,27 @@ public class UtilTests
         Assert.Equal(Vector3.Zero, t.LocalPosition);
         Assert.Equal(Quaternion.Identity, t.LocalRotation);
         Assert.Equal(Vector3.One, t.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true, "Collect x2", "Collect x2", false)]
+    [InlineData(true, "", "before", true)]
+    [InlineData(true, null, "before", true)]
+    [InlineData(false, "Collect x2", null, true)]
+    public void SetTextShowsTheKeysTextOrLogsWhatItCouldNotSet(bool hasText, string? key, string? shown, bool logged)
+    {
+        using var game = new FreshGame();
+        var text = hasText ? new GameObject("Title").AddComponent<Text>() : null;
+        if (text is not null)
+        {
+            text.Value = "before";
+        }
+
+        Util.SetText(text, key);
+
+        Assert.Equal(shown, text?.Value);
+        string[] expected = logged ? [$"Can not set text: {text} string: {key}"] : [];
+        Assert.Equal(expected, game.LogSink.Errors.ToArray());
     }
 
     private sealed class Probe : Behaviour

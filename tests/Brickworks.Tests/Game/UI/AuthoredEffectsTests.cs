@@ -52,4 +52,22 @@ public class AuthoredEffectsTests
         Assert.Equal(-knobX, rect.AnchoredPosition.X, 2);
         Assert.Equal(on ? ToggleProxy.OffColor : ToggleProxy.OnColor, image.Color);
     }
+
+    [Theory]
+    [InlineData("00FF0080", false)]
+    [InlineData("AB9F B7FF", true)]
+    [InlineData("#AB9FB7", true)]
+    public void ASwitchReadsItsAuthoredOffColourAndLogsOneItCannotRead(string authored, bool logged)
+    {
+        using var game = new HudGame();
+        var go = GameObject.CreateTemplate("Switch");
+        go.AddComponent<Image>();
+        go.AddComponent<Toggle>().SetIsOnWithoutNotify(false);
+        go.AddComponent<ToggleProxy>().offColor = authored;
+        var copy = EngineObject.Instantiate(go);
+
+        var expected = logged ? ToggleProxy.OffColor : new Brickworks.Engine.Mathematics.Color(0f, 1f, 0f, 128 / 255f);
+        Assert.Equal(expected, copy.GetComponent<Image>()!.Color);
+        Assert.Equal(logged, game.Fixture.LogSink.Contains("ToggleProxy: the off colour \"" + authored + "\" is not RRGGBBAA"));
+    }
 }
