@@ -16,6 +16,12 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
+    /// <summary>A full-screen switch the game asked for and the host has not applied yet.</summary>
+    public static bool? RequestedFullScreen { get; set; }
+
+    /// <summary>A window size (pixels) the game asked for and the host has not applied yet.</summary>
+    public static (int Width, int Height)? RequestedSize { get; set; }
+
     public static void Reset()
     {
         Width = 1280;
@@ -23,5 +29,7 @@ public static class Screen
         Dpi = 96f;
         SleepTimeout = -2;
         FullScreen = false;
+        RequestedFullScreen = null;
+        RequestedSize = null;
     }
 }
