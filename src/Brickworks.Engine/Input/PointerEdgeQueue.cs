@@ -34,6 +34,20 @@ public sealed class PointerEdgeQueue
         count = 0;
     }
 
+    /// <summary>Takes the oldest pending edge; the queue must not be empty.</summary>
+    public PointerEdge Dequeue()
+    {
+        if (count == 0)
+        {
+            throw new InvalidOperationException("No pointer edge is queued.");
+        }
+
+        var edge = items[head];
+        head = (head + 1) % Capacity;
+        count--;
+        return edge;
+    }
+
     /// <summary>
     /// Applies the oldest pending edge to <see cref="InputState"/>, at its own position. Returns whether one was
     /// applied (the pointer then stands where the edge happened, not where the mouse is now).
@@ -45,9 +59,7 @@ public sealed class PointerEdgeQueue
             return false;
         }
 
-        var edge = items[head];
-        head = (head + 1) % Capacity;
-        count--;
+        var edge = Dequeue();
         InputState.SetPointer(edge.Position);
         InputState.SetButton(edge.Button, edge.Down);
         return true;
