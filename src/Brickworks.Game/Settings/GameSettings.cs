@@ -65,6 +65,9 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Whether the game may show guidance hints; the guidance reads it.</summary>
     public bool ShowHints { get; private set; } = true;
 
+    /// <summary>The size the game was started with was asked for explicitly: a kept window size does not replace it at start-up.</summary>
+    public bool StartSizeFixed { get; set; }
+
     /// <summary>Raised after any setting changed (the settings window redraws its labels).</summary>
     public event Action? Changed;
 
@@ -92,7 +95,7 @@ public sealed class GameSettings : Singleton<GameSettings>
         {
             Screen.RequestedFullScreen = true;
         }
-        else if (WindowSize >= 0)
+        else if (WindowSize >= 0 && !StartSizeFixed)
         {
             var size = WindowSizePreset.All[WindowSize];
             Screen.RequestedSize = (size.Width, size.Height);
