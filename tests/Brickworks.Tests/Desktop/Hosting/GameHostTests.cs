@@ -58,7 +58,7 @@ public sealed class GameHostTests : IDisposable
     {
         // The gear's centre at 1280x720, in window pixels from the top-left; the music switch in the settings.
         var script = Path.Combine(folder, "input.txt");
-        File.WriteAllText(script, "3 click 1222 56\n4 click 860 168\n");
+        File.WriteAllText(script, "3 click 1222 56\n4 click 825 168\n");
         var dump = Path.Combine(folder, "ui.json");
         var save = Path.Combine(folder, "save.json");
         var (code, output) = RunHost("--headless", "--seconds", "5", "--data-dir", folder, "--input", script, "--ui-dump", dump, "--save-dump", save, "--seed", "1");
