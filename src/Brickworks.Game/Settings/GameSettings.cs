@@ -30,7 +30,7 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Resolution scale of the 3D scene in low-detail mode.</summary>
     public const float LowDetailScale = 0.5f;
 
-    public const float DefaultMusicVolume = 0.8f;
+    public const float DefaultMusicVolume = 1f;
     public const float DefaultSoundVolume = 1f;
 
     /// <summary>Every key with its kind: true for on/off and index values (ints), false for volumes (floats).</summary>
@@ -90,6 +90,8 @@ public sealed class GameSettings : Singleton<GameSettings>
         }
 
         ApplySound();
+        // The music switch as the sound manager hears it from any other sender.
+        Send.SendMsg(SendType.MusicStateChange, new object[] { MusicOn });
         ApplyPicture();
         if (FullScreen)
         {
