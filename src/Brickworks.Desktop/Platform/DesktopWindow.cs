@@ -26,6 +26,7 @@ public sealed class DesktopWindow : IDisposable
     private bool disposed;
     private bool closeAsked;
     private readonly bool[] sampled = new bool[3];
+    private readonly bool[] tapped = new bool[400];
 
     private DesktopWindow(WindowOptions options)
     {
@@ -161,10 +162,23 @@ public sealed class DesktopWindow : IDisposable
             InputState.AddScroll(wheel);
         }
 
+        // raylib queues every key press it heard: a key tapped between two frames is down for this one.
+        Array.Clear(tapped);
+        var f4Tapped = false;
+        for (var native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+        {
+            if (native > 0 && native < tapped.Length)
+            {
+                tapped[native] = true;
+            }
+
+            f4Tapped |= native == (int)KeyboardKey.F4;
+        }
+
         var elsewhere = HeldElsewhere;
         foreach (var (key, native) in KeyMap.Pairs)
         {
-            InputState.SetKey(key, Raylib.IsKeyDown(native) || (elsewhere is not null && elsewhere(key)));
+            InputState.SetKey(key, Raylib.IsKeyDown(native) || tapped[(int)native] || (elsewhere is not null && elsewhere(key)));
         }
 
         if (FeedGamepad)
@@ -173,7 +187,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         // Alt+F4 closes like the close button even where the window manager leaves it to the game.
-        if (Raylib.IsKeyPressed(KeyboardKey.F4) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+        if ((f4Tapped || Raylib.IsKeyPressed(KeyboardKey.F4)) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
         {
             closeAsked = true;
         }
