@@ -50,6 +50,7 @@ public static class GameBootstrap
         SceneCatalog.Clear();
         InputState.Reset();
         Screen.Reset();
+        Engine.Rendering.QualitySettings.Reset();
         Application.Reset();
         Clock.Reset();
         Preferences.Reset();

@@ -11,11 +11,19 @@ internal static class CommandLineParser
         Run,
         Help,
         Error,
+        Version,
     }
 
     public static Outcome Parse(string[] args, out HostOptions options, out string message)
     {
         options = new HostOptions();
+        // Answered before anything else, alone or with other options, and with no display needed.
+        if (args.Contains("--version", StringComparer.Ordinal))
+        {
+            message = VersionLine;
+            return Outcome.Version;
+        }
+
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save database, log and analytics (default: the per-user data folder)." };
         var headless = new Option<bool>("--headless") { Description = "No window and no native library; fixed 1/60 s frames as fast as the CPU allows." };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames." };
@@ -28,10 +36,13 @@ internal static class CommandLineParser
         var reset = new Option<bool>("--reset") { Description = "Delete saved progress before starting." };
         var window = new Option<string>("--window") { Description = "Window size as WxH (default 1280x720)." };
         var bench = new Option<bool>("--bench") { Description = "Run the benchmark and print one 'bench' line." };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to the console (it always goes to brickworks.log)." };
+        var input = new Option<string>("--input") { Description = "Play the scripted input FILE (one event per line; see the README) through the same path as the real devices." };
 
         var root = new RootCommand("Brickworks Park: drive the excavator, scoop bricks, build the park.")
         {
             dataDir, headless, frames, seconds, autoplay, screenshot, uiDump, saveDump, seed, reset, window, bench,
+            verbose, input,
         };
 
         var result = root.Parse(args);
@@ -88,12 +99,28 @@ internal static class CommandLineParser
             WindowWidth = width,
             WindowHeight = height,
             Bench = result.GetValue(bench),
+            Verbose = result.GetValue(verbose),
+            InputFile = result.GetValue(input),
+            WindowGiven = windowText is not null,
         };
         message = string.Empty;
         return Outcome.Run;
     }
 
-    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench]. Try --help.";
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--version]. Try --help.";
+
+    /// <summary>What --version prints: the game's name and version, one line.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var version = typeof(CommandLineParser).Assembly
+                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "1.0.0";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return "Brickworks Park " + (plus > 0 ? version[..plus] : version);
+        }
+    }
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

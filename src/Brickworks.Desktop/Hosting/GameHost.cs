@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Brickworks.Content;
 using Brickworks.Desktop.Bench;
+using Brickworks.Desktop.Scripting;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
 using Brickworks.Engine.Logging;
@@ -31,10 +32,27 @@ internal static class GameHost
             case CommandLineParser.Outcome.Help:
                 Console.Out.Write(message);
                 return ExitOk;
+            case CommandLineParser.Outcome.Version:
+                Console.Out.WriteLine(message);
+                return ExitOk;
             case CommandLineParser.Outcome.Error:
                 Console.Error.WriteLine(message);
                 Console.Error.WriteLine(CommandLineParser.Usage);
                 return ExitUsage;
+        }
+
+        InputScript? script = null;
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputFile);
+            }
+            catch (InputScriptException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return ExitUsage;
+            }
         }
 
         var dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath);
@@ -56,12 +74,13 @@ internal static class GameHost
         }
 
         Log.ClearSinks();
-        Log.AddSink(new ConsoleLogSink());
+        // The console shows warnings, errors and the summary; --verbose echoes the whole log.
+        Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Message : LogLevel.Warning });
         Log.AddSink(new FileLogSink(Path.Combine(dataPath, DataFolder.LogFileName)));
         using var signals = ListenForStopSignals();
         try
         {
-            return options.Bench ? BenchRunner.Run(options, dataPath) : RunGame(options, dataPath);
+            return options.Bench ? BenchRunner.Run(options, dataPath) : RunGame(options, dataPath, script);
         }
         catch (PreferenceStoreUnavailableException ex)
         {
@@ -82,7 +101,7 @@ internal static class GameHost
     /// <summary>True once Ctrl+C or a termination signal asked the run to end cleanly.</summary>
     public static bool StopRequested => stopRequested;
 
-    private static int RunGame(HostOptions options, string dataPath)
+    private static int RunGame(HostOptions options, string dataPath, InputScript? script)
     {
         if (options.Reset)
         {
@@ -92,10 +111,9 @@ internal static class GameHost
 
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataPath, DataFolder.SaveFileName));
         var seed = options.Seed ?? Environment.TickCount;
-        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
-        Application.IsHeadless = options.Headless;
-
-        var result = options.Headless ? HeadlessRunner.Run(world, options) : WindowedRunner.Run(world, options, dataPath);
+        var session = new GameSession(store, options, seed, dataPath);
+        var result = options.Headless ? HeadlessRunner.Run(session, options, script) : WindowedRunner.Run(session, options, dataPath, script);
+        var world = session.World;
         if (result != ExitOk)
         {
             return result;

@@ -29,6 +29,15 @@ internal sealed record HostOptions
 
     public bool Bench { get; init; }
 
+    /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A scripted input file to play, or null.</summary>
+    public string? InputFile { get; init; }
+
+    /// <summary>--window was given, so a window size kept in the settings does not override it.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>True when the run ends by itself (a frame or time budget), so it prints the summary.</summary>
     public bool HasBudget => Frames is not null || Seconds is not null;
 }

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Brickworks.Desktop.Autopilot;
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
+using Brickworks.Desktop.Scripting;
 using Brickworks.Desktop.UI;
-using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 
 namespace Brickworks.Desktop.Hosting;
@@ -17,7 +17,7 @@ internal static class WindowedRunner
     /// <summary>Null when a display is there to open a window on; otherwise the message to print.</summary>
     public static string? CheckDisplay() => DesktopWindow.FindDisplayProblem();
 
-    public static int Run(World world, HostOptions options, string dataPath)
+    public static int Run(GameSession session, HostOptions options, string dataPath, InputScript? script)
     {
         DesktopWindow window;
         try
@@ -35,47 +35,74 @@ internal static class WindowedRunner
             return GameHost.ExitNoDisplay;
         }
 
+        var world = session.World;
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        var frameView = new ScaledFrame();
         using (window)
-        using (var renderer = new SceneRenderer())
-        using (var ui = new UiRenderer())
         {
-            window.FocusChanged += world.SendApplicationFocus;
-            var pilot = options.Autoplay ? new Pilot() : null;
-            window.FeedPointer = pilot is null;
-            GraphicsProbe.Fill();
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
-            var frames = 0;
-            var shotTaken = false;
-            while (!window.ShouldClose && !GameHost.BudgetReached(options, frames))
+            try
             {
-                window.PollInput();
-                var now = clock.Elapsed.TotalSeconds;
-                var dt = (float)Math.Min(now - last, MaxFrameSeconds);
-                last = now;
-                pilot?.Feed(world, dt);
-                world.Step(dt);
-                frames++;
+                window.FocusChanged += focused => session.World.SendApplicationFocus(focused);
+                var pilot = options.Autoplay ? new Pilot() : null;
+                var player = script is null ? null : new InputScriptPlayer(script);
+                window.FeedPointer = pilot is null && player is not { OwnsPointer: true };
+                window.FeedGamepad = player is not { OwnsGamepad: true };
+                window.HeldElsewhere = player is null ? null : player.IsHeld;
+                GraphicsProbe.Fill();
+                var clock = Stopwatch.StartNew();
+                var last = clock.Elapsed.TotalSeconds;
+                var frames = 0;
+                var shotTaken = false;
+                while (!window.ShouldClose && !GameHost.BudgetReached(options, frames))
+                {
+                    if (GameSession.RestartWanted)
+                    {
+                        // A fresh park needs fresh GPU copies; the old ones belong to the dropped world.
+                        renderer.Dispose();
+                        ui.Dispose();
+                        world = session.Restart();
+                        renderer = new SceneRenderer();
+                        ui = new UiRenderer();
+                        pilot = options.Autoplay ? new Pilot() : null;
+                    }
 
-                window.BeginFrame();
-                renderer.Render();
-                ui.Draw(world, Engine.Rendering.Camera.Main);
-                if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))
+                    window.PollInput();
+                    player?.Feed(setKeys: false);
+                    var now = clock.Elapsed.TotalSeconds;
+                    var dt = (float)Math.Min(now - last, MaxFrameSeconds);
+                    last = now;
+                    pilot?.Feed(world, dt);
+                    world.Step(dt);
+                    frames++;
+
+                    window.BeginFrame();
+                    frameView.Render(renderer);
+                    ui.Draw(world, Engine.Rendering.Camera.Main);
+                    FrameRate.Draw();
+                    if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))
+                    {
+                        shotTaken = window.SaveScreenshot(options.Screenshot);
+                    }
+
+                    window.EndFrame();
+                }
+
+                if (options.Screenshot is not null && !shotTaken)
                 {
                     shotTaken = window.SaveScreenshot(options.Screenshot);
                 }
 
-                window.EndFrame();
+                if (options.Screenshot is not null && !shotTaken)
+                {
+                    Log.Error("Screenshot could not be written to " + options.Screenshot);
+                }
             }
-
-            if (options.Screenshot is not null && !shotTaken)
+            finally
             {
-                shotTaken = window.SaveScreenshot(options.Screenshot);
-            }
-
-            if (options.Screenshot is not null && !shotTaken)
-            {
-                Log.Error("Screenshot could not be written to " + options.Screenshot);
+                frameView.Dispose();
+                ui.Dispose();
+                renderer.Dispose();
             }
         }
 

@@ -24,6 +24,9 @@ public sealed class DesktopWindow : IDisposable
     private Image lastFrame;
     private bool hasLastFrame;
     private bool disposed;
+    private bool closeAsked;
+    private readonly bool[] sampled = new bool[3];
+    private readonly bool[] tapped = new bool[400];
 
     private DesktopWindow(WindowOptions options)
     {
@@ -35,8 +38,14 @@ public sealed class DesktopWindow : IDisposable
 
     public WindowOptions Options => options;
 
-    /// <summary>The window's close button was pressed (or the system asked it to close).</summary>
-    public bool ShouldClose => !disposed && Raylib.WindowShouldClose();
+    /// <summary>The window's close button was pressed, the system asked it to close, or Alt+F4.</summary>
+    public bool ShouldClose => !disposed && (closeAsked || Raylib.WindowShouldClose());
+
+    /// <summary>Keys held by something other than the keyboard (a scripted input file); null for none.</summary>
+    public Func<Key, bool>? HeldElsewhere { get; set; }
+
+    /// <summary>Whether the real gamepad is read; off while a script plays the gamepad.</summary>
+    public bool FeedGamepad { get; set; } = true;
 
     public bool HasFocus => hasFocus;
 
@@ -125,26 +134,26 @@ public sealed class DesktopWindow : IDisposable
         window.hasFocus = Raylib.IsWindowFocused();
         window.everFocused = window.hasFocus;
         UpdateScreen();
+        PointerEventHook.Install();
         return window;
     }
 
     /// <summary>
-    /// Reads this frame's input into <see cref="InputState"/> (after clearing its edges), keeps
-    /// <see cref="Screen"/> current, handles F11 (full screen) and F12 (screenshot) and raises
-    /// <see cref="FocusChanged"/>.
+    /// Reads this frame's input into <see cref="InputState"/> (after clearing its edges): pointer presses and
+    /// releases in the order the window heard them (one per frame, so a quick click is a press frame and a release
+    /// frame), keys, wheel and the first gamepad. Applies the screen changes the game asked for, keeps
+    /// <see cref="Screen"/> current, handles F12 (screenshot) and raises <see cref="FocusChanged"/>.
     /// </summary>
     public void PollInput()
     {
         ThrowIfDisposed();
+        ApplyScreenRequests();
         UpdateScreen();
         InputState.BeginFrame();
+        MoveHeardEdges();
         if (FeedPointer)
         {
-            var mouse = Raylib.GetMousePosition();
-            InputState.SetPointer(new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsCursorOnScreen());
-            InputState.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-            InputState.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-            InputState.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+            FeedMouse();
         }
 
         var wheel = Raylib.GetMouseWheelMove();
@@ -153,15 +162,34 @@ public sealed class DesktopWindow : IDisposable
             InputState.AddScroll(wheel);
         }
 
-        foreach (var (key, native) in KeyMap.Pairs)
+        // raylib queues every key press it heard: a key tapped between two frames is down for this one.
+        Array.Clear(tapped);
+        var f4Tapped = false;
+        for (var native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
         {
-            InputState.SetKey(key, Raylib.IsKeyDown(native));
+            if (native > 0 && native < tapped.Length)
+            {
+                tapped[native] = true;
+            }
+
+            f4Tapped |= native == (int)KeyboardKey.F4;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var elsewhere = HeldElsewhere;
+        foreach (var (key, native) in KeyMap.Pairs)
         {
-            Raylib.ToggleBorderlessWindowed();
-            UpdateScreen();
+            InputState.SetKey(key, Raylib.IsKeyDown(native) || tapped[(int)native] || (elsewhere is not null && elsewhere(key)));
+        }
+
+        if (FeedGamepad)
+        {
+            FeedPad();
+        }
+
+        // Alt+F4 closes like the close button even where the window manager leaves it to the game.
+        if ((f4Tapped || Raylib.IsKeyPressed(KeyboardKey.F4)) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+        {
+            closeAsked = true;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is { } folder)
@@ -182,6 +210,88 @@ public sealed class DesktopWindow : IDisposable
             everFocused |= focused;
         }
     }
+
+    // The hook hears edges while raylib polls (at the end of a frame); they wait in the game's queue.
+    private void MoveHeardEdges()
+    {
+        if (!PointerEventHook.Installed)
+        {
+            return;
+        }
+
+        var heard = PointerEventHook.Heard;
+        while (heard.Count > 0)
+        {
+            var edge = heard.Dequeue();
+            if (FeedPointer)
+            {
+                InputState.Edges.Push(edge.Button, edge.Down, edge.Position);
+            }
+        }
+    }
+
+    private void FeedMouse()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var live = new Vector2(mouse.X, Screen.Height - mouse.Y);
+        if (!PointerEventHook.Installed)
+        {
+            // No event hook: sample the buttons, so only changes seen at a frame's start are edges.
+            for (var b = 0; b < 3; b++)
+            {
+                var down = Raylib.IsMouseButtonDown((MouseButton)b);
+                if (down != sampled[b])
+                {
+                    sampled[b] = down;
+                    InputState.Edges.Push((PointerButton)b, down, live);
+                }
+            }
+        }
+
+        if (!InputState.Edges.ApplyFrame())
+        {
+            InputState.SetPointer(live, Raylib.IsCursorOnScreen());
+        }
+    }
+
+    private static void FeedPad()
+    {
+        var connected = Raylib.IsGamepadAvailable(0);
+        var stick = connected
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        InputState.SetGamepad(connected, stick);
+        InputState.SetGamepadButton(Engine.Input.GamepadButton.A, connected && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
+        InputState.SetGamepadButton(Engine.Input.GamepadButton.B, connected && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
+        InputState.SetGamepadButton(Engine.Input.GamepadButton.Start, connected && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
+    }
+
+    // Full screen and window size are asked for by the settings and applied here, between frames.
+    private static void ApplyScreenRequests()
+    {
+        if (Screen.RequestedSize is { } size)
+        {
+            Screen.RequestedSize = null;
+            if (!IsFullScreen())
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                var width = Math.Max(320, Math.Min(size.Width, Raylib.GetMonitorWidth(monitor) is > 0 and var mw ? mw : size.Width));
+                var height = Math.Max(240, Math.Min(size.Height, Raylib.GetMonitorHeight(monitor) is > 0 and var mh ? mh : size.Height));
+                Raylib.SetWindowSize(width, height);
+            }
+        }
+
+        if (Screen.RequestedFullScreen is { } full)
+        {
+            Screen.RequestedFullScreen = null;
+            if (full != IsFullScreen())
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Starts drawing a frame.</summary>
     public void BeginFrame()
@@ -259,6 +369,7 @@ public sealed class DesktopWindow : IDisposable
             hasLastFrame = false;
         }
 
+        PointerEventHook.Uninstall();
         Raylib.CloseWindow();
         nativeOpen = false;
     }
@@ -316,7 +427,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
-        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        Screen.FullScreen = IsFullScreen();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -97,16 +97,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes uploaded so far.</summary>
     public int UploadedMeshes => cache.MeshCount;
 
-    /// <summary>Draws the scene into the current frame as <paramref name="camera"/> (default: <see cref="Camera.Main"/>) sees it.</summary>
-    public void Render(Camera? camera = null)
+    /// <summary>
+    /// Draws the scene as <paramref name="camera"/> (default: <see cref="Camera.Main"/>) sees it: into the current
+    /// frame, or into <paramref name="target"/> (a smaller picture for a lower resolution scale).
+    /// </summary>
+    public void Render(Camera? camera = null, RenderTexture2D? target = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         camera ??= Camera.Main;
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        DrawSky(width, height);
+        var width = target?.Texture.Width ?? Raylib.GetRenderWidth();
+        var height = target?.Texture.Height ?? Raylib.GetRenderHeight();
+        if (target is null)
+        {
+            DrawSky(width, height);
+        }
+
         if (camera is null)
         {
+            if (target is { } empty)
+            {
+                Raylib.BeginTextureMode(empty);
+                DrawSky(width, height);
+                Raylib.EndTextureMode();
+            }
+
             LastFrame = default;
             return;
         }
@@ -140,6 +154,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
+        if (target is { } picture)
+        {
+            // After the shadow pass: raylib has one texture target at a time.
+            Raylib.BeginTextureMode(picture);
+            DrawSky(width, height);
+        }
+
         frameCamera = camera;
         frameLight = light;
         frameShadows = shadowsOn;
@@ -161,6 +182,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
         LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds);
         if (frame % 600 == 0)
         {

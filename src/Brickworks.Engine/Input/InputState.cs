@@ -15,6 +15,17 @@ public static class InputState
     private static readonly bool[] ButtonHeld = new bool[3];
     private static readonly bool[] ButtonDown = new bool[3];
     private static readonly bool[] ButtonUp = new bool[3];
+    private static readonly bool[] PadHeld = new bool[3];
+    private static readonly bool[] PadPressed = new bool[3];
+
+    /// <summary>Pointer presses and releases from the window's events, applied one per frame.</summary>
+    public static PointerEdgeQueue Edges { get; } = new();
+
+    /// <summary>A gamepad is plugged in (the first one).</summary>
+    public static bool GamepadConnected { get; private set; }
+
+    /// <summary>The gamepad's left stick after its dead zone: x right, y up, length at most 1; zero without a gamepad.</summary>
+    public static Vector2 GamepadStick { get; private set; }
 
     public static Vector2 PointerPosition { get; private set; }
 
@@ -36,6 +47,32 @@ public static class InputState
 
     public static bool GetKeyUp(Key key) => Released[(int)key];
 
+    public static bool GetGamepadButton(GamepadButton button) => PadHeld[(int)button];
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => PadPressed[(int)button];
+
+    /// <summary>The gamepad's state this frame; a missing gamepad reads as centred with nothing held.</summary>
+    public static void SetGamepad(bool connected, Vector2 stick)
+    {
+        GamepadConnected = connected;
+        GamepadStick = connected ? stick : Vector2.Zero;
+        if (!connected)
+        {
+            Array.Clear(PadHeld);
+        }
+    }
+
+    public static void SetGamepadButton(GamepadButton button, bool held)
+    {
+        var i = (int)button;
+        if (held && GamepadConnected && !PadHeld[i])
+        {
+            PadPressed[i] = true;
+        }
+
+        PadHeld[i] = held && GamepadConnected;
+    }
+
     /// <summary>Clears the per-frame edges; the host calls it before feeding a new frame.</summary>
     public static void BeginFrame()
     {
@@ -43,6 +80,7 @@ public static class InputState
         Array.Clear(Released);
         Array.Clear(ButtonDown);
         Array.Clear(ButtonUp);
+        Array.Clear(PadPressed);
         ScrollDelta = 0f;
     }
 
@@ -89,6 +127,10 @@ public static class InputState
         BeginFrame();
         Array.Clear(Held);
         Array.Clear(ButtonHeld);
+        Array.Clear(PadHeld);
+        Edges.Clear();
+        GamepadConnected = false;
+        GamepadStick = Vector2.Zero;
         PointerPosition = Vector2.Zero;
         PointerPresent = true;
     }

@@ -20,9 +20,16 @@ public static class Application
     /// <summary>Asks the host to end the run after this frame.</summary>
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>The game asked to start over with its saved progress wiped (settings kept); the host reboots it.</summary>
+    public static bool ProgressResetRequested { get; private set; }
+
+    /// <summary>Asks the host to end this run, wipe the saved progress and start a fresh game in the same window.</summary>
+    public static void RequestProgressReset() => ProgressResetRequested = true;
+
     public static void Reset()
     {
         QuitRequested = false;
+        ProgressResetRequested = false;
         TargetFrameRate = 60;
         IsHeadless = true;
     }

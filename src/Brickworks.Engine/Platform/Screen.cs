@@ -29,6 +29,12 @@ public static class Screen
     /// <summary>Pretends to be a device with that safe area (null: the whole window again).</summary>
     public static void SimulateSafeArea(Rect? area) => simulatedSafeArea = area;
 
+    /// <summary>A full-screen switch the game asked for and the host has not applied yet.</summary>
+    public static bool? RequestedFullScreen { get; set; }
+
+    /// <summary>A window size (pixels) the game asked for and the host has not applied yet.</summary>
+    public static (int Width, int Height)? RequestedSize { get; set; }
+
     public static void Reset()
     {
         Width = 1280;
@@ -37,5 +43,7 @@ public static class Screen
         SleepTimeout = -2;
         FullScreen = false;
         simulatedSafeArea = null;
+        RequestedFullScreen = null;
+        RequestedSize = null;
     }
 }

@@ -79,6 +79,7 @@ public sealed partial class CameraMgr
         }
 
         CanBackMap = false;
+        EndOverviewControl();
         onArrivedHome ??= () =>
         {
             startFollow = true;

@@ -105,6 +105,7 @@ public sealed partial class CameraMgr : SingletonMonoBehavior<CameraMgr>
         var halfDiagonal = size.Length() * 0.5f;
         var distance = halfDiagonal / MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad);
         MapOffset = new Vector3(centre.X, 0f, centre.Y) - (forward * distance);
+        OverviewBounds = (centre, size);
         return MapOffset;
     }
 

@@ -31,6 +31,16 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     [NonSerialized]
     private IVehicleSteering? steering;
 
+    // While the overview is shown a drag pans it instead of steering.
+    [NonSerialized]
+    private bool panning;
+
+    [NonSerialized]
+    private Vector2 panLast;
+
+    /// <summary>Where the current steering touch went down (pixels, origin bottom-left); the virtual stick's centre.</summary>
+    public Vector2 PressStart { get; private set; }
+
     // The touch already ended when the area went away; its late up is not a second lift.
     [NonSerialized]
     private bool touchCut;
@@ -52,7 +62,15 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     public void OnPointerDown(PointerEventData eventData)
     {
         touchCut = false;
+        if (CameraMgr.HasInstance && CameraMgr.Instance.CanControlOverview)
+        {
+            panning = true;
+            panLast = InputState.PointerPosition;
+            return;
+        }
+
         isPress = true;
+        PressStart = InputState.PointerPosition;
         if (IsGone(steering))
         {
             steering = FindVehicle();
@@ -63,6 +81,12 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (panning)
+        {
+            panning = false;
+            return;
+        }
+
         if (touchCut)
         {
             touchCut = false;
@@ -91,6 +115,7 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
     // A touch cut off by the area going away ends like a lifted finger, so the vehicle does not drive on alone.
     protected override void OnDisable()
     {
+        panning = false;
         if (isPress)
         {
             isPress = false;
@@ -101,6 +126,13 @@ public sealed class InputProxy : SingletonMonoBehavior<InputProxy>, IPointerDown
 
     protected override void Update()
     {
+        if (panning)
+        {
+            var position = InputState.PointerPosition;
+            CameraMgr.Instance.PanOverview(position - panLast, Brickworks.Engine.Platform.Screen.Height);
+            panLast = position;
+        }
+
         if (isPress)
         {
             Steering?.PointerPress(InputState.PointerPosition);

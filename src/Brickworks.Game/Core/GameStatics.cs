@@ -33,9 +33,11 @@ public static class GameStatics
         WindowMgr.ResetInstance();
         Camera.CameraMgr.ResetInstance();
         Camera.CameraMgr.MapOffset = Camera.CameraMgr.DefaultMapOffset;
+        Camera.CameraMgr.OverviewBounds = null;
         Vehicle.GameMgr.ResetInstance();
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
+        Settings.GameSettings.ResetInstance();
         Economy.EconomyStatics.ResetAll();
     }
 }

@@ -33,10 +33,16 @@ public static class GameSummary
             new("builders", WorkerMgr.HasInstance ? WorkerMgr.Instance.BuilderCount : 0),
             new("skinsOwned", ClothMgr.HasInstance ? Count(ClothMgr.Instance.ClothDataList, c => c.State is EnumClothState.Unlock or EnumClothState.Use) : 0),
             new("tutorialStep", GameMgr.HasInstance ? GameMgr.Instance.LastGuideIndex : -1),
+            new("carX", Math.Round(CarPosition().X, 2)),
+            new("carZ", Math.Round(CarPosition().Z, 2)),
             new("initialised", Launch.HasInstance && Launch.Instance.isInit),
         };
         return fields;
     }
+
+    // The vehicle's ground position; the origin before it exists.
+    private static System.Numerics.Vector3 CarPosition() =>
+        GameMgr.HasInstance && GameMgr.Instance.Car is { IsDestroyed: false } car ? car.Transform.Position : System.Numerics.Vector3.Zero;
 
     private static int Count<T>(List<T> items, Func<T, bool> match)
     {

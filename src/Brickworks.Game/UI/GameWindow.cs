@@ -345,9 +345,8 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
         isShowFly = false;
     }
 
-    private void OnBtnSetting()
-    {
-    }
+    // The desktop's settings panel; the phone game had nothing behind the gear.
+    private void OnBtnSetting() => Settings.SettingsWindow.Open();
 
     private void OnBtnFly()
     {

@@ -193,6 +193,50 @@ public class CameraMgrTests
         AssertNear(new Vector3(60f, 0f, 0f), cam.Transform.EulerAngles);
     }
 
+    [Theory]
+    [InlineData(0f, -3f, 0.3f)]
+    [InlineData(0.5f, 2f, 0.3f)]
+    [InlineData(0.5f, -20f, 1f)]
+    [InlineData(0.2f, 20f, 0f)]
+    [InlineData(1f, -1f, 1f)]
+    public void TheWheelZoomsTheFollowViewWithinTheZoomRatiosRangeAndKeepsIt(float start, float notches, float expected)
+    {
+        using var game = new FreshGame();
+        var (cam, car) = Rig(Vector3.Zero);
+        cam.FollowTarget(car, 0f, CameraMgr.HomeRot, false);
+        cam.ChangeRatio(start);
+        cam.Wheel(notches);
+        Assert.Equal(expected, cam.curRatio, 4);
+        Assert.Equal(expected, LocalDataBuffer.GetFloat(CameraMgr.HeightRatioKey, -1f), 4);
+    }
+
+    [Fact]
+    public void InTheOverviewTheWheelZoomsAndADragPansButNeverPastThePark()
+    {
+        using var game = new FreshGame();
+        var (cam, car) = Rig(Vector3.Zero);
+        cam.FollowTarget(car, 0f, CameraMgr.HomeRot, false);
+        CameraMgr.FrameOverview(new Vector2(10f, 20f), new Vector2(100f, 60f), 40f);
+        cam.WatchMap();
+        cam.Wheel(3f);
+        Assert.Equal(1f, cam.OverviewZoom);
+        game.Step(Step, 400);
+        Assert.True(cam.CanControlOverview);
+
+        cam.Wheel(100f);
+        Assert.Equal(CameraMgr.OverviewMinZoom, cam.OverviewZoom, 4);
+        cam.Wheel(-100f);
+        Assert.Equal(1f, cam.OverviewZoom, 4);
+        Assert.Equal(0f, cam.curRatio);
+
+        // A long drag to the left of the screen moves the view right until the park's edge holds it.
+        cam.PanOverview(new Vector2(-100000f, 0f), 720f);
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+        var ground = cam.Transform.Position + (forward * (cam.Transform.Position.Y / -forward.Y));
+        Assert.InRange(ground.X, 59.9f, 60.1f);
+        Assert.InRange(ground.Z, -10.1f, 50.1f);
+    }
+
     private static void Press(FreshGame game, Key key)
     {
         InputState.BeginFrame();
