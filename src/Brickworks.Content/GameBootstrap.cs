@@ -55,5 +55,6 @@ public static class GameBootstrap
         Clock.Reset();
         Preferences.Reset();
         Audio.Reset();
+        Button.AnyClick = null;
     }
 }

@@ -28,10 +28,12 @@ internal static class CommandLineParser
         var reset = new Option<bool>("--reset") { Description = "Delete saved progress before starting." };
         var window = new Option<string>("--window") { Description = "Window size as WxH (default 1280x720)." };
         var bench = new Option<bool>("--bench") { Description = "Run the benchmark and print one 'bench' line." };
+        var audioDump = new Option<string>("--audio-dump") { Description = "With --headless, render the mixed sound of the run to FILE.wav (48 kHz stereo 16-bit)." };
 
         var root = new RootCommand("Brickworks Park: drive the excavator, scoop bricks, build the park.")
         {
             dataDir, headless, frames, seconds, autoplay, screenshot, uiDump, saveDump, seed, reset, window, bench,
+            audioDump,
         };
 
         var result = root.Parse(args);
@@ -73,6 +75,13 @@ internal static class CommandLineParser
             return Outcome.Error;
         }
 
+        var audioDumpPath = result.GetValue(audioDump);
+        if (audioDumpPath is not null && !result.GetValue(headless))
+        {
+            message = "--audio-dump needs --headless (a window plays through the sound device).";
+            return Outcome.Error;
+        }
+
         options = new HostOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -88,12 +97,13 @@ internal static class CommandLineParser
             WindowWidth = width,
             WindowHeight = height,
             Bench = result.GetValue(bench),
+            AudioDump = audioDumpPath,
         };
         message = string.Empty;
         return Outcome.Run;
     }
 
-    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench]. Try --help.";
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--audio-dump FILE.wav]. Try --help.";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

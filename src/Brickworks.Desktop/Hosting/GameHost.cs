@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brickworks.Content;
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Bench;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
@@ -95,7 +96,12 @@ internal static class GameHost
         var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
         Application.IsHeadless = options.Headless;
 
-        var result = options.Headless ? HeadlessRunner.Run(world, options) : WindowedRunner.Run(world, options, dataPath);
+        int result;
+        using (var audio = AudioOutputs.Open(options))
+        {
+            result = options.Headless ? HeadlessRunner.Run(world, options, audio) : WindowedRunner.Run(world, options, dataPath, audio);
+        }
+
         if (result != ExitOk)
         {
             return result;

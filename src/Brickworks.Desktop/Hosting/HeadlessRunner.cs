@@ -1,3 +1,4 @@
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Autopilot;
 using Brickworks.Engine.Core;
 
@@ -6,7 +7,7 @@ namespace Brickworks.Desktop.Hosting;
 /// <summary>Runs fixed 1/60 s frames as fast as the CPU allows, with no window and no native library.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(World world, HostOptions options)
+    public static int Run(World world, HostOptions options, IAudioOutput audio)
     {
         var frames = 0;
         var pilot = options.Autoplay ? new Pilot() : null;
@@ -15,6 +16,7 @@ internal static class HeadlessRunner
             GameHost.BeginInputFrame();
             pilot?.Feed(world, GameHost.HeadlessFrameSeconds);
             world.Step(GameHost.HeadlessFrameSeconds);
+            audio.AfterFrame(GameHost.HeadlessFrameSeconds);
             frames++;
         }
 

@@ -29,6 +29,9 @@ internal sealed record HostOptions
 
     public bool Bench { get; init; }
 
+    /// <summary>With --headless: the WAV file the run's mixed sound is rendered to.</summary>
+    public string? AudioDump { get; init; }
+
     /// <summary>True when the run ends by itself (a frame or time budget), so it prints the summary.</summary>
     public bool HasBudget => Frames is not null || Seconds is not null;
 }

@@ -58,6 +58,7 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
             sourcesList.Add(soundSource);
         }
 
+        Engine.UI.Button.AnyClick = static _ => Sfx.Play(SoundCue.Click);
         if (onMusicState is null)
         {
             onMusicState = OnMusicStateChange;
