@@ -1,3 +1,5 @@
+using System.Threading;
+
 using Brickworks.Engine.Audio;
 using Brickworks.Engine.Resources;
 using Brickworks.Game.Core;
@@ -12,7 +14,7 @@ namespace Brickworks.Content.Sound;
 /// </summary>
 public static class SoundContent
 {
-    private static Task? synthesis;
+    private static ManualResetEventSlim? synthesis;
 
     public static void Register()
     {
@@ -34,13 +36,24 @@ public static class SoundContent
             clips.Add(clip);
         }
 
-        synthesis = Task.Run(() =>
+        // A low-priority thread of its own, so start-up and the first frames keep the processor they need.
+        var done = new ManualResetEventSlim(false);
+        synthesis = done;
+        var worker = new Thread(() =>
         {
             foreach (var clip in clips)
             {
                 clip.EnsureSamples();
             }
-        });
+
+            done.Set();
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "sound synthesis",
+        };
+        worker.Start();
     }
 
     /// <summary>Blocks until every clip is synthesised (the offline renderer wants the whole mix from the first frame).</summary>

@@ -28,6 +28,9 @@ public sealed partial class AudioMixer
         }
     }
 
+    /// <summary>Whether a voice still sounds (mixing thread; for tests and diagnostics).</summary>
+    internal bool IsSounding(int voiceId) => Find(voiceId) is not null;
+
     /// <summary>Voices taken from an older sound to make room for a new one.</summary>
     public int Stolen { get; private set; }
 

@@ -64,6 +64,13 @@ public sealed class SoundDirector : Behaviour
             wantedSince = now;
         }
 
+        // Music someone else chose is theirs: the director steps aside.
+        var requested = SoundMgr.Instance.RequestedMusic;
+        if (requested.Length > 0 && requested != lastAsked)
+        {
+            return;
+        }
+
         // The first theme starts at once; later ones once the mood has held.
         if (lastAsked is null || (!ReferenceEquals(mood, lastAsked) && now - wantedSince >= SwitchHold))
         {

@@ -79,6 +79,7 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
             return;
         }
 
+        RequestedMusic = name;
         musicFade.Kill();
         musicFade = Tweens.Sequence()
             .Append(Tweens.To(() => source.volume, v => source.volume = v, 0f, 1f).SetEase(Ease.Linear))
@@ -101,6 +102,9 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
 
         return clip;
     }
+
+    /// <summary>The music last switched to (it may still be fading in); empty before any.</summary>
+    public string RequestedMusic { get; private set; } = string.Empty;
 
     /// <summary>The name of the music playing or fading in; empty before any.</summary>
     public string MusicName => bgSource?.clip?.Name ?? string.Empty;
@@ -184,7 +188,11 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
         source.pan = pan;
         source.spatialGain = gain;
         source.Play();
+        CuePlayed?.Invoke(name, pitch);
     }
+
+    /// <summary>After each effect handed to a source: its name and pitch (for diagnostics and tests).</summary>
+    public event Action<string, float>? CuePlayed;
 
     /// <summary>The cue's clip; a name with no clip is warned about once and remembered as missing.</summary>
     private SoundClip? FindCue(string name)
