@@ -34,10 +34,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>The device output, or null after one info line when no device opens.</summary>
     public static RaylibAudioOutput? TryOpen(AudioMixer mixer)
     {
+        var problem = SoundDeviceProbe.FindProblem();
+        if (problem is not null)
+        {
+            Log.Message("Audio: " + problem + "; the game plays on silently.");
+            return null;
+        }
+
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Our own line says what happened; raylib's warning would only repeat it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Message("Audio: no sound device opened; the game plays on silently.");
