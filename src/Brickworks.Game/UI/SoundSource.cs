@@ -81,6 +81,9 @@ public sealed class SoundSource : Component
         if (clip.Audio is not null)
         {
             voiceId = Audio.Mixer.Play(clip.Audio, EffectiveGain, pitch, pan, loop, bus);
+
+            // A start the mixer turned down (its rate limit) leaves the source free for the next sound.
+            isPlaying = voiceId != 0 || !Audio.Mixer.IsAttached;
         }
     }
 
