@@ -171,7 +171,9 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
     private void PlayCue(string name, float pitch, float pan, float gain)
     {
         var clip = FindCue(name);
-        if (clip is null)
+
+        // Effects switched off in the settings take no voice at all.
+        if (clip is null || soundLevel <= 0f)
         {
             return;
         }
