@@ -17,6 +17,7 @@ public static class ContentCatalog
         ContentResources.Register();
         WindowContent.Register();
         SdkSettings.Register();
+        Sound.SoundContent.Register();
         SceneCatalog.Register(MainScene.Name, MainScene.Build);
     }
 }

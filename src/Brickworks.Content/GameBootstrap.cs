@@ -1,4 +1,5 @@
 using Brickworks.Content.Scenes;
+using Brickworks.Engine.Audio;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Input;
 using Brickworks.Engine.Physics;
@@ -54,5 +55,7 @@ public static class GameBootstrap
         Application.Reset();
         Clock.Reset();
         Preferences.Reset();
+        Audio.Reset();
+        Button.AnyClick = null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brickworks.Content;
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Autopilot;
 using Brickworks.Desktop.Hosting;
 using Brickworks.Desktop.Platform;
@@ -174,13 +175,19 @@ internal static class BenchRunner
     private static int MeasureHeadless(World world, BenchResult result, DateTime processStart)
     {
         var pilot = new Pilot();
+
+        // The mix is rendered as the offline renderer would, outside the timed frame: the frame thread only queues cues.
+        using var audio = new OfflineAudioRenderer(Engine.Audio.Audio.Mixer, null);
         Frame(world, pilot);
         result.Add("mode", "headless");
         result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
         for (var i = 1; i < WarmupFrames; i++)
         {
             Frame(world, pilot);
+            audio.AfterFrame(GameHost.HeadlessFrameSeconds);
         }
+
+        long mixTicks = 0;
 
         var times = new double[MeasuredFrames];
         var ticks = new long[MeasuredFrames];
@@ -196,10 +203,14 @@ internal static class BenchRunner
             world.Step(GameHost.HeadlessFrameSeconds);
             stepAllocated += GC.GetAllocatedBytesForCurrentThread() - stepBegin;
             ticks[i] = Stopwatch.GetTimestamp() - begin;
+            var mixBegin = Stopwatch.GetTimestamp();
+            audio.AfterFrame(GameHost.HeadlessFrameSeconds);
+            mixTicks += Stopwatch.GetTimestamp() - mixBegin;
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         result.Add("stepAllocBytesPerFrame", (double)stepAllocated / MeasuredFrames);
+        result.Add("audioMixUsPerFrame", mixTicks * 1e6 / Stopwatch.Frequency / MeasuredFrames);
         collections = GC.CollectionCount(0) - collections;
         for (var i = 0; i < MeasuredFrames; i++)
         {

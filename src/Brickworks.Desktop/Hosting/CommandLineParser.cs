@@ -38,11 +38,13 @@ internal static class CommandLineParser
         var bench = new Option<bool>("--bench") { Description = "Run the benchmark and print one 'bench' line." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to the console (it always goes to brickworks.log)." };
         var input = new Option<string>("--input") { Description = "Play the scripted input FILE (one event per line; see the README) through the same path as the real devices." };
+        var audioDump = new Option<string>("--audio-dump") { Description = "With --headless, render the mixed sound of the run to FILE.wav (48 kHz stereo 16-bit)." };
 
         var root = new RootCommand("Brickworks Park: drive the excavator, scoop bricks, build the park.")
         {
             dataDir, headless, frames, seconds, autoplay, screenshot, uiDump, saveDump, seed, reset, window, bench,
             verbose, input,
+            audioDump,
         };
 
         var result = root.Parse(args);
@@ -84,6 +86,13 @@ internal static class CommandLineParser
             return Outcome.Error;
         }
 
+        var audioDumpPath = result.GetValue(audioDump);
+        if (audioDumpPath is not null && !result.GetValue(headless))
+        {
+            message = "--audio-dump needs --headless (a window plays through the sound device).";
+            return Outcome.Error;
+        }
+
         options = new HostOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -102,12 +111,13 @@ internal static class CommandLineParser
             Verbose = result.GetValue(verbose),
             InputFile = result.GetValue(input),
             WindowGiven = windowText is not null,
+            AudioDump = audioDumpPath,
         };
         message = string.Empty;
         return Outcome.Run;
     }
 
-    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--version]. Try --help.";
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--audio-dump FILE.wav] [--version]. Try --help.";
 
     /// <summary>What --version prints: the game's name and version, one line.</summary>
     public static string VersionLine

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brickworks.Content;
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Bench;
 using Brickworks.Desktop.Scripting;
 using Brickworks.Engine.Core;
@@ -112,7 +113,12 @@ internal static class GameHost
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataPath, DataFolder.SaveFileName));
         var seed = options.Seed ?? Environment.TickCount;
         var session = new GameSession(store, options, seed, dataPath);
-        var result = options.Headless ? HeadlessRunner.Run(session, options, script) : WindowedRunner.Run(session, options, dataPath, script);
+        int result;
+        using (var audio = AudioOutputs.Open(options))
+        {
+            result = options.Headless ? HeadlessRunner.Run(session, options, script, audio) : WindowedRunner.Run(session, options, dataPath, script, audio);
+        }
+
         var world = session.World;
         if (result != ExitOk)
         {

@@ -1,3 +1,4 @@
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Autopilot;
 using Brickworks.Desktop.Scripting;
 using Brickworks.Engine.Platform;
@@ -7,7 +8,7 @@ namespace Brickworks.Desktop.Hosting;
 /// <summary>Runs fixed 1/60 s frames as fast as the CPU allows, with no window and no native library.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(GameSession session, HostOptions options, InputScript? script)
+    public static int Run(GameSession session, HostOptions options, InputScript? script, IAudioOutput audio)
     {
         var world = session.World;
         var frames = 0;
@@ -27,6 +28,7 @@ internal static class HeadlessRunner
 
             pilot?.Feed(world, GameHost.HeadlessFrameSeconds);
             world.Step(GameHost.HeadlessFrameSeconds);
+            audio.AfterFrame(GameHost.HeadlessFrameSeconds);
             frames++;
         }
 

@@ -37,6 +37,8 @@ internal sealed record HostOptions
 
     /// <summary>--window was given, so a window size kept in the settings does not override it.</summary>
     public bool WindowGiven { get; init; }
+    /// <summary>With --headless: the WAV file the run's mixed sound is rendered to.</summary>
+    public string? AudioDump { get; init; }
 
     /// <summary>True when the run ends by itself (a frame or time budget), so it prints the summary.</summary>
     public bool HasBudget => Frames is not null || Seconds is not null;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Autopilot;
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
@@ -17,7 +18,7 @@ internal static class WindowedRunner
     /// <summary>Null when a display is there to open a window on; otherwise the message to print.</summary>
     public static string? CheckDisplay() => DesktopWindow.FindDisplayProblem();
 
-    public static int Run(GameSession session, HostOptions options, string dataPath, InputScript? script)
+    public static int Run(GameSession session, HostOptions options, string dataPath, InputScript? script, IAudioOutput audio)
     {
         DesktopWindow window;
         try
@@ -74,6 +75,7 @@ internal static class WindowedRunner
                     last = now;
                     pilot?.Feed(world, dt);
                     world.Step(dt);
+                    audio.AfterFrame(dt);
                     frames++;
 
                     window.BeginFrame();

@@ -7,6 +7,7 @@ using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Building;
 
@@ -75,10 +76,12 @@ public partial class BaseBuilding
             BuildState = EnumBuildState.BuildOver;
             OnUnlock?.Invoke(this);
             BuildOver();
+            Sfx.PlayAt(SoundCue.BuildDone, Transform.Position, 40f, 160f);
         }
 
         if (standing is not null)
         {
+            Sfx.PlayAt(SoundCue.PartUp, partPos);
             SiteUi.PlayEffect(string.Empty, "BuildHousePart", null, partPos, 1f, 1f);
         }
 

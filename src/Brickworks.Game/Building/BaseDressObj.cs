@@ -12,6 +12,7 @@ using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Building;
 
@@ -258,6 +259,7 @@ public class BaseDressObj : Behaviour
         }
 
         DataStatistics.Instance.BuildDressOver(BuildIndex);
+        Sfx.PlayAt(SoundCue.DecoPlaced, Transform.Position, 30f, 120f);
         RefreshActive();
         DestroyTip();
         PopIn();

@@ -2,6 +2,7 @@ using Brickworks.Engine.Timing;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Building;
 
@@ -59,6 +60,7 @@ public class CoinBuild : BaseBuilding
         DataMgr.Instance.MinusBrick(ChangeBrick);
         car?.PlayCoinEffect(true);
         DataMgr.Instance.AddCoin(ChangeCoin);
+        Sfx.PlayAt(SoundCue.Sell, Transform.Position);
         if (changeInter > ChangeInterStep)
         {
             changeInter -= ChangeInterStep;

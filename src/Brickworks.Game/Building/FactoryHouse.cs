@@ -9,6 +9,7 @@ using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Building;
 
@@ -243,6 +244,9 @@ public class FactoryHouse : Behaviour
             if (!IsFull)
             {
                 createFood.Value += 1;
+
+                // A quiet machine: heard only when the camera is close by.
+                Sfx.PlayAt(SoundCue.Factory, Transform.Position, 8f, 30f);
             }
         }
     }

@@ -10,6 +10,7 @@ using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Building;
 
@@ -260,6 +261,7 @@ public class Floor : Behaviour
         OnUnlockOver?.Invoke();
         if (playEffect)
         {
+            Sfx.PlayAt(SoundCue.FloorUnlock, Transform.Position, 40f, 160f);
             var fx = ObjectPool.Instance.Get(SiteUi.FxPath, "Effects_Road", Transform, false);
             if (fx is not null)
             {

@@ -28,6 +28,7 @@ public static class GameStatics
         DeviceInfo.ResetStatics();
         Launch.ResetInstance();
         SoundMgr.ResetInstance();
+        Sound.Sfx.ResetStatics();
         GameStateMgr.ResetInstance();
         LoadSceneMgr.ResetInstance();
         WindowMgr.ResetInstance();

@@ -4,6 +4,7 @@ using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
 using Brickworks.Game.RefData;
 using Brickworks.Game.Save;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Economy;
 
@@ -78,11 +79,13 @@ public sealed class ClothData
     {
         if (!CanUnlockByCoin())
         {
+            Sfx.Play(SoundCue.NotEnough);
             return false;
         }
 
         DataMgr.Instance.MinusCoin(RefData.Cost);
         Unlock();
+        Sfx.Play(SoundCue.Skin);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Brickworks.Engine.Logging;
 using Brickworks.Game.Core;
 using Brickworks.Game.RefData;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Economy;
 
@@ -84,6 +85,7 @@ public sealed class ClothMgr : Singleton<ClothMgr>
         if (data.State == EnumClothState.Unlock)
         {
             data.State = EnumClothState.Use;
+            Sfx.Play(SoundCue.Skin);
         }
 
         Send.SendMsg(SendType.UseSkin);

@@ -3,6 +3,7 @@ using Brickworks.Engine.Logging;
 using Brickworks.Engine.Timing;
 using Brickworks.Game.Core;
 using Brickworks.Game.Save;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Economy;
 
@@ -68,6 +69,7 @@ public sealed class RewardData
     {
         RewardValue = rewardValue + amount;
         RewardAdd?.Invoke(amount);
+        Sfx.Play(SoundCue.AdReward);
         Send.SendMsg(SendType.RewardDataStateChange, selfArgs);
     }
 

@@ -2,6 +2,7 @@ using Brickworks.Engine.Core;
 using Brickworks.Engine.Tweening;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Core;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.UI;
 
@@ -113,6 +114,9 @@ public abstract partial class BaseWindow : Behaviour
         mask?.SetActive(true);
     }
 
+    /// <summary>A window that opens over the play screen (not the HUD, the steering or the loading screen), with a sound when it opens and closes.</summary>
+    private bool IsPanel => WindowInfo is { IsMainWindow: false } && this is not LoadingWindow;
+
     /// <summary>Opens the window: handlers, visibility, animation, mask.</summary>
     public void DoOpen()
     {
@@ -126,6 +130,11 @@ public abstract partial class BaseWindow : Behaviour
         OnPreOpen();
         InitMsg();
         GameObject.SetActive(true);
+        if (IsPanel)
+        {
+            Sfx.Play(SoundCue.PanelOpen);
+        }
+
         PlayOpenAnim();
         AddMask();
     }
@@ -139,6 +148,11 @@ public abstract partial class BaseWindow : Behaviour
         }
 
         hasOpen = false;
+        if (IsPanel)
+        {
+            Sfx.Play(SoundCue.PanelClose);
+        }
+
         ClearMsg();
         OnPreClose();
         if (needPlay)

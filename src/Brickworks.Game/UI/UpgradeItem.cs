@@ -2,6 +2,7 @@ using Brickworks.Engine.Core;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.UI;
 
@@ -63,6 +64,7 @@ public sealed class UpgradeItem : Behaviour
     public void SuccessAd()
     {
         upgradeData?.LevelUp();
+        Sfx.Play(SoundCue.Upgrade);
         RefreshAdBtn();
         RefreshTip();
     }

@@ -6,6 +6,7 @@ using Brickworks.Engine.UI;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.UI;
 
@@ -112,10 +113,12 @@ public sealed class UpgradeRowView
     {
         if (data is null || !data.CanLevelUp())
         {
+            Sfx.Play(SoundCue.NotEnough);
             return false;
         }
 
         data.TryLevelUp();
+        Sfx.Play(SoundCue.Upgrade);
         AdMediator.Instance.SetToPlayInter();
         return true;
     }

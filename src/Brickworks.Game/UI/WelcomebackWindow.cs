@@ -4,6 +4,7 @@ using Brickworks.Engine.UI;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
 using Brickworks.Game.Time;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.UI;
 
@@ -103,7 +104,11 @@ public sealed class WelcomebackWindow : BaseWindowWrapper<WelcomebackWindow>
         Collect(1);
     }
 
-    public void Collect(int times) => GameWindow.Instance?.AddBrickReward(times * reward);
+    public void Collect(int times)
+    {
+        Sfx.Play(SoundCue.WelcomeBack);
+        GameWindow.Instance?.AddBrickReward(times * reward);
+    }
 
     public void RefreshAdBtn() => goNoneAd?.SetActive(!AdMediator.Instance.IsReadyReward());
 

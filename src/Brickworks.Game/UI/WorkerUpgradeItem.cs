@@ -4,6 +4,7 @@ using Brickworks.Engine.UI;
 using Brickworks.Game.Ads;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.UI;
 
@@ -64,10 +65,12 @@ public sealed class WorkerUpgradeItem : Behaviour
     {
         if (upgradeData is null || !upgradeData.CanLevelUp())
         {
+            Sfx.Play(SoundCue.NotEnough);
             return;
         }
 
         upgradeData.TryLevelUp();
+        Sfx.Play(SoundCue.WorkerHired);
         RefreshTip();
         AdMediator.Instance.SetToPlayInter();
     }

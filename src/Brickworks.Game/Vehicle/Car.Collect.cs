@@ -8,6 +8,7 @@ using Brickworks.Game.Building;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Vehicle;
 
@@ -78,6 +79,7 @@ public partial class Car
 
         if (count >= 1)
         {
+            Sfx.Play(SoundCue.Scoop);
             var timer = freeScoops.Count > 0 ? freeScoops.Pop() : new ScoopTimer(this);
             timer.Count = count;
             timer.Duration = DropDelay;
@@ -103,6 +105,7 @@ public partial class Car
     {
         var doubled = doubleGetRewardData is { IsReward: true };
         DataMgr.Instance.AddBrick(doubled ? count * 2 : count);
+        Sfx.Play(SoundCue.BricksIn);
         var popup = ObjectPool.Instance.Get(string.Empty, "AddFood", Transform.Position + new Vector3(0f, 2f, 0f), SiteUi.CameraRotation);
         if (popup is null)
         {

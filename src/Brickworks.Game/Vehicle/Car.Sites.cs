@@ -5,6 +5,7 @@ using Brickworks.Engine.Tweening;
 using Brickworks.Game.Building;
 using Brickworks.Game.Core;
 using Brickworks.Game.Scene;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Vehicle;
 
@@ -68,6 +69,7 @@ public partial class Car
     /// <summary>One paid brick flying from the vehicle to <paramref name="pos"/>; no stock changes.</summary>
     public void CostBrick(Vector3 pos)
     {
+        Sfx.BrickPaid();
         var drop = tranDropPos?.Position ?? Transform.Position;
         var go = ObjectPool.Instance.Get(string.Empty, Brick.FlyName(GameRandom.Range(1, 4)), drop - new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
         if (go is null)
@@ -91,6 +93,7 @@ public partial class Car
     /// <summary>One paid coin flying from above the vehicle to <paramref name="pos"/>; no stock changes.</summary>
     public void CostCoin(Vector3 pos)
     {
+        Sfx.CoinPaid();
         var start = Transform.Position + new Vector3(0f, 2f, 0f);
         var go = ObjectPool.Instance.Get(string.Empty, "Coin", start, SiteUi.CameraRotation);
         if (go is null)

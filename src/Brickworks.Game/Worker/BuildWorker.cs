@@ -9,6 +9,7 @@ using Brickworks.Game.Building;
 using Brickworks.Game.Core;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Worker;
 
@@ -160,6 +161,7 @@ public class BuildWorker : BaseWorker
 
         count.Value -= 1;
         targetBuilding.AddBuyCost();
+        Sfx.PlayAt(SoundCue.BrickTick, TranCollectPos.Position);
         var start = TranCollectPos.Position;
         var go = ObjectPool.Instance.Get(string.Empty, Brick.FlyName(GameRandom.Range(1, 4)), start + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
         if (go is null)

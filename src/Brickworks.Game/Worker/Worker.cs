@@ -5,6 +5,7 @@ using Brickworks.Engine.Timing;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
+using Brickworks.Game.Sound;
 
 namespace Brickworks.Game.Worker;
 
@@ -170,6 +171,7 @@ public class Worker : BaseWorker
             count.Value -= BricksPerCoin;
             AddCoin();
             DataMgr.Instance.AddCoin(1);
+            Sfx.PlayAt(SoundCue.Coin, Transform.Position);
         }
         else
         {

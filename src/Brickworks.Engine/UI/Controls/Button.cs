@@ -6,6 +6,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Runtime listeners; a copy of a button starts with none.</summary>
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>Runs before the listeners of any button's click: one place for the feedback every click gets (its sound).</summary>
+    public static Action<Button>? AnyClick { get; set; }
+
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button != Input.PointerButton.Left || !IsActiveAndEnabled || !IsInteractable())
@@ -13,6 +16,7 @@ public sealed class Button : Selectable, IPointerClickHandler
             return;
         }
 
+        AnyClick?.Invoke(this);
         OnClick.Invoke();
     }
 
@@ -21,6 +25,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
+            AnyClick?.Invoke(this);
             OnClick.Invoke();
         }
     }

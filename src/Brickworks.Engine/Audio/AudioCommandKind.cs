@@ -1,0 +1,10 @@
+namespace Brickworks.Engine.Audio;
+
+internal enum AudioCommandKind : byte
+{
+    Play,
+    Stop,
+    SetGain,
+    SetBusVolume,
+    StopAll,
+}
