@@ -16,10 +16,11 @@ public sealed class AudioOutputsTests(Xunit.Abstractions.ITestOutputHelper outpu
     [Fact]
     public void AHeadlessRunWithoutADumpSaysOnceThatItIsSilentAndQueuesNothing()
     {
-        var (code, output) = RunHost("--headless", "--autoplay", "--frames", "400", "--data-dir", folder);
+        var (code, _) = RunHost("--headless", "--autoplay", "--frames", "400", "--data-dir", folder);
 
         Assert.Equal(GameHost.ExitOk, code);
-        Assert.Single(output.Split('\n'), l => l.StartsWith("Audio:", StringComparison.Ordinal));
+        var log = File.ReadAllLines(Path.Combine(folder, DataFolder.LogFileName));
+        Assert.Single(log, l => l.Contains("Audio:", StringComparison.Ordinal));
         Assert.False(Brickworks.Engine.Audio.Audio.Mixer.IsAttached);
     }
 
