@@ -20,6 +20,9 @@ internal static class GameHost
     public const int ExitNoDisplay = 4;
     public const int ExitCrash = 70;
 
+    /// <summary>Another copy of the game holds the data folder (a temporary failure: try again when it quits).</summary>
+    public const int ExitAlreadyRunning = 75;
+
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private static volatile bool stopRequested;
@@ -45,6 +48,14 @@ internal static class GameHost
             return ExitDataFolder;
         }
 
+        // Before anything in the folder is read or deleted, and held until the process ends.
+        using var folderLock = DataFolder.TryLock(dataPath, out var lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(lockError ?? $"Brickworks Park is already running on this data folder ({dataPath}); close it first.");
+            return lockError is null ? ExitAlreadyRunning : ExitDataFolder;
+        }
+
         if (!options.Headless)
         {
             var displayError = WindowedRunner.CheckDisplay();
@@ -57,7 +68,7 @@ internal static class GameHost
 
         Log.ClearSinks();
         Log.AddSink(new ConsoleLogSink());
-        Log.AddSink(new FileLogSink(Path.Combine(dataPath, DataFolder.LogFileName)));
+        AddFileLog(Path.Combine(dataPath, DataFolder.LogFileName));
         using var signals = ListenForStopSignals();
         try
         {
@@ -121,6 +132,19 @@ internal static class GameHost
         }
 
         return ExitOk;
+    }
+
+    /// <summary>The log file when it opens; the console alone when it does not. Either way the game goes on.</summary>
+    private static void AddFileLog(string path)
+    {
+        var file = new FileLogSink(path);
+        file.Failed += reason => Console.Error.WriteLine($"[warning] The log file {path} stopped taking lines ({LogText.Value(reason)}); logging to the console only.");
+        if (!file.IsOpen)
+        {
+            Console.Error.WriteLine($"[warning] The log file {path} cannot be opened ({LogText.Value(file.LastError)}); logging to the console only.");
+        }
+
+        Log.AddSink(file);
     }
 
     /// <summary>The game's own quit path: the quit callbacks send the messages that flush the store.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Brickworks.Engine.Storage;
@@ -46,6 +47,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public static SqlitePreferenceStore Open(string path)
     {
+        foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+        {
+            if (PrivateFiles.IsLink(path + suffix))
+            {
+                // SQLite would write through the link, outside the data folder.
+                throw new PreferenceStoreUnavailableException(
+                    $"The save database '{path}' cannot be opened for writing ('{path + suffix}' is a symbolic link); it was left as it is.");
+            }
+        }
+
         try
         {
             return OpenOrThrow(path);
@@ -315,6 +326,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static SqlitePreferenceStore OpenOrThrow(string path)
     {
+        try
+        {
+            // Made here, owner-only, because SQLite would take the umask; its journal files copy this mode.
+            PrivateFiles.CreateIfMissing(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not a file we can make (a folder in its place, no rights): opening says why.
+        }
+
         // A short wait for a lock: another copy of the game on the same folder should not freeze a frame for long.
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 };
         var connection = new SqliteConnection(builder.ToString());
