@@ -46,7 +46,7 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var file = PrivateFiles.OpenAppend(FilePath);
             buffer.Position = 0;
             buffer.CopyTo(file);
             failed = false;
