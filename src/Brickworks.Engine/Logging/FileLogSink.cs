@@ -103,6 +103,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var stream = PrivateFiles.OpenAppend(Path);
             length = stream.Length;
             writer = new StreamWriter(stream) { AutoFlush = false };
+            if (failing && length > 0)
+            {
+                // The line the failure cut off ends here, so the next one starts clean.
+                writer.WriteLine();
+            }
+
             failing = false;
             LastError = null;
             return true;

@@ -23,6 +23,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private bool deleteAllPending;
+    private int failedSaves;
     private Statements? statements;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection)
@@ -146,10 +147,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            // Nothing is lost: the changes stay pending and the next flush tries again.
+            // Nothing is lost: the changes stay pending and the next flush tries again. One line per
+            // outage: a full disk retried every few seconds must not fill the log (or the console).
+            if (!LastSaveFailed)
+            {
+                failedSaves = 0;
+                Log.Error($"Save database {Path}: the save failed ({ex.Message}); the changes are kept and tried again at the next save.");
+            }
+
+            failedSaves++;
             LastSaveFailed = true;
-            Log.Error($"Save database {Path}: the save failed ({ex.Message}); the changes are kept and tried again at the next save.");
             return;
+        }
+
+        if (LastSaveFailed)
+        {
+            Log.Message($"Save database {Path}: saved again after {failedSaves} failed attempts.");
         }
 
         LastSaveFailed = false;

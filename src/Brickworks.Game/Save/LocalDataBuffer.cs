@@ -137,6 +137,7 @@ public static class LocalDataBuffer
         }
 
         store.Save();
+        SaveHealth.Report(store.LastSaveFailed);
     }
 
     /// <summary>Forgets the cache and wipes the store, committed at once so a reset cannot come back.</summary>
