@@ -1,4 +1,5 @@
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
 using Brickworks.Engine.Storage;
 
 namespace Brickworks.Game.Save;
@@ -57,9 +58,9 @@ public static class LocalDataBuffer
         return value;
     }
 
-    /// <summary>A date-time kept as invariant text in the string cache; false when missing or unreadable.</summary>
+    /// <summary>An instant kept as UTC text in the string cache (older local text read in the clock's zone), as UTC; false when missing or unreadable.</summary>
     public static bool TryGetDateTime(string key, out DateTime value) =>
-        StoredText.TryParseDateTime(GetString(key, string.Empty), out value);
+        StoredText.TryParseStamp(GetString(key, string.Empty), Clock.Zone, out value);
 
     public static DateTime GetDateTime(string key, DateTime defaultValue) =>
         TryGetDateTime(key, out var value) ? value : defaultValue;
@@ -94,7 +95,7 @@ public static class LocalDataBuffer
         doubleDic[key] = value;
     }
 
-    public static void SetDateTime(string key, DateTime value) => SetString(key, StoredText.FormatDateTime(value));
+    public static void SetDateTime(string key, DateTime value) => SetString(key, StoredText.FormatUtc(value));
 
     public static bool HasKey(string key)
     {
