@@ -57,16 +57,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Rotate();
             }
 
-            var line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)
-                + (level switch
-                {
-                    LogLevel.Warning => " W ",
-                    LogLevel.Error => " E ",
-                    _ => " I ",
-                })
-                + message;
-            writer!.WriteLine(line);
-            length += line.Length + 1;
+            // In pieces, not one joined string: the log is written during play.
+            Span<char> stamp = stackalloc char[24];
+            DateTime.UtcNow.TryFormat(stamp, out var written, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            writer!.Write(stamp[..written]);
+            writer.Write(level switch
+            {
+                LogLevel.Warning => " W ",
+                LogLevel.Error => " E ",
+                _ => " I ",
+            });
+            writer.WriteLine(message);
+            length += written + 3 + message.Length + 1;
             if (level != LogLevel.Message)
             {
                 writer.Flush();
