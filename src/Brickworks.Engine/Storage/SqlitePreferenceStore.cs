@@ -422,7 +422,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             };
             if (value is null)
             {
-                Log.Warning($"Save database {Path}: key {key} holds {Convert.ToString(stored, CultureInfo.InvariantCulture)} of kind {kind}, which does not fit; ignored.");
+                Log.Warning($"Save database {Path}: key {key} holds {LogText.Value(Convert.ToString(stored, CultureInfo.InvariantCulture))} of kind {kind}, which does not fit; ignored.");
                 continue;
             }
 

@@ -184,7 +184,8 @@ public sealed class RateMgr : SingletonMonoBehavior<RateMgr>
             return true;
         }
 
-        Log.Error("RateMgr: " + key + " holds \"" + text + "\", not a number of seconds; using the default");
+        Log.Error("RateMgr: " + key + " holds \"" + LogText.Value(text) + "\", not a number of seconds; using the default");
+        LocalSave.SetString(key, defaultText);
         return false;
     }
 }

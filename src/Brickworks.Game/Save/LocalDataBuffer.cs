@@ -50,7 +50,10 @@ public static class LocalDataBuffer
         var text = Store.GetString(key, StoredText.FormatDouble(defaultValue));
         if (!StoredText.TryParseDouble(text, out var value))
         {
-            Log.Error("LocalDataBuffer GetDouble: key " + key + " holds \"" + text + "\", not a number; using the default");
+            // The default is kept as the value, so the next flush writes it over the bad text and the
+            // next start does not meet (and log) it again.
+            Log.Error("LocalDataBuffer GetDouble: key " + key + " holds \"" + LogText.Value(text) + "\", not a number; using the default");
+            doubleDic[key] = defaultValue;
             return defaultValue;
         }
 
