@@ -12,7 +12,7 @@ public static class SaveHealth
     /// <summary>Seconds between flush attempts while saving fails.</summary>
     public const float RetrySeconds = 5f;
 
-    public const string FailingText = "Your progress can't be saved right now (is the disk full?). Keep playing: it is saved as soon as there is room.";
+    public const string FailingText = "Progress can't be saved right now (disk full?). Play on: it is saved once there is room.";
 
     public const string RecoveredText = "Progress saved again.";
 
