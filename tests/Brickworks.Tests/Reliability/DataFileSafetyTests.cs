@@ -79,6 +79,36 @@ public sealed class DataFileSafetyTests : IDisposable
         Assert.Equal("not the game's\n", File.ReadAllText(Outside));
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("huge")]
+    public void AnAdsSettingsFileThatIsAPipeOrHugeNeitherHoldsUpTheStartNorIsRead(string kind)
+    {
+        if (kind == "pipe" && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Data);
+        var ads = Path.Combine(Data, Brickworks.Game.Ads.Sdk.DesktopAdSettings.FileName);
+        if (kind == "pipe")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", ads);
+            mk.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(ads, "{\"fill\": 0.0, \"titles\": [\"" + new string('x', 2 * 1024 * 1024) + "\"]}");
+        }
+
+        using var game = GameProcess.Start("--headless", "--frames", "30", "--data-dir", Data);
+
+        Assert.Equal(GameHost.ExitOk, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        var warning = Assert.Single(game.Lines, l => l.Contains(ads, StringComparison.Ordinal));
+        Assert.Contains("using the defaults", warning, StringComparison.Ordinal);
+        Assert.True(warning.Length < 400, "the warning quoted the file");
+    }
+
     public void Dispose()
     {
         try
