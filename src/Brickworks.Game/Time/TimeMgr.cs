@@ -33,8 +33,14 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
     /// <summary>The latest calendar day already counted as active ("yyyy-MM-dd" in the player's zone).</summary>
     public const string LastActiveDateKey = "LastActiveDateKey";
 
+    /// <summary>1 when the last visit began on a clock behind the latest play time: its leave stamp pays nothing.</summary>
+    public const string BehindClockVisitKey = "BehindClockVisitKey";
+
     /// <summary>Slack between a leave stamp and the latest play time, for stamps kept in whole seconds.</summary>
     private const double StampSlackSeconds = 2.0;
+
+    /// <summary>Days a clock may go back before the latest counted day follows it (a clock that was set wrong, now fixed).</summary>
+    private const int DaysBackBeforeNewCalendar = 2;
 
     /// <summary>Seconds after a return before the welcome-back offer is asked.</summary>
     public const float WelcomeBackDelay = 1.5f;
@@ -174,7 +180,7 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
     /// <summary>
     /// Seconds from the last leave to the start of this visit; negative infinity when the leave stamp is
     /// earlier than the latest time the game was played (the clock was set back, or the game was killed
-    /// before it could stamp its leave), since such a span is not time away.
+    /// before it could stamp its leave) or was made on a clock set back, since such a span is not time away.
     /// </summary>
     public double AwaySeconds => leaveTrusted ? (openGameTime - leaveGameTime).TotalSeconds : double.NegativeInfinity;
 
@@ -304,14 +310,26 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             ActiveDays = activeDays + 1;
         }
 
-        if (today >= lastActiveDate)
+        // A day or two back counts nothing twice; a clock far behind was wrong before, so counting resumes from it.
+        if (today >= lastActiveDate || (lastActiveDate - today).TotalDays > DaysBackBeforeNewCalendar)
         {
             lastActiveDate = today;
             LocalDataBuffer.SetString(LastActiveDateKey, today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         }
 
-        leaveTrusted = leaveGameTime == DateTime.MaxValue
-            || (leaveGameTime - latestPlayTime).TotalSeconds >= -StampSlackSeconds;
+        // The leave stamp of a visit that began on a clock set back is not time away either, so setting the
+        // clock back, playing and setting it right pays nothing; after that the clock counts from where it is,
+        // so a clock that was wrong and is fixed costs the offer of one return only.
+        var behind = (latestPlayTime - now).TotalSeconds > StampSlackSeconds;
+        leaveTrusted = !LocalDataBuffer.GetBool(BehindClockVisitKey, false)
+            && (leaveGameTime == DateTime.MaxValue || (leaveGameTime - latestPlayTime).TotalSeconds >= -StampSlackSeconds);
+        LocalDataBuffer.SetBool(BehindClockVisitKey, behind);
+        if (behind)
+        {
+            latestPlayTime = now;
+            LocalDataBuffer.SetDateTime(LatestPlayTimeKey, now);
+        }
+
         OpenGameTime = now;
         NotePlay(now);
     }

@@ -78,6 +78,31 @@ public class TimeMgrClockTests
     }
 
     [Fact]
+    public void AClockThatWasYearsAheadAndIsFixedCostsOneReturnsOfferAndDaysCountAgain()
+    {
+        using var game = new EconomyGame(new DateTime(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        TimeMgr.Instance.Init();
+        game.Clock.Advance(TimeSpan.FromHours(1));
+        Quit();
+
+        game.Clock.UtcNow = Noon;
+        Restart();
+        Assert.True(TimeMgr.Instance.AwaySeconds < 0);
+        game.Clock.Advance(TimeSpan.FromMinutes(10));
+        Quit();
+
+        game.Clock.Advance(TimeSpan.FromHours(1));
+        Restart();
+        Assert.Equal(double.NegativeInfinity, TimeMgr.Instance.AwaySeconds);
+        Quit();
+
+        game.Clock.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Equal(86400.0, TimeMgr.Instance.AwaySeconds, 3);
+        Assert.Equal(2, TimeMgr.Instance.ActiveDays);
+    }
+
+    [Fact]
     public void AnOlderSavesLocalStampsAreReadAsLocalTimeInTheClocksZone()
     {
         using var game = new EconomyGame(Noon);
