@@ -17,7 +17,7 @@ internal sealed partial class Pilot
     private const int CollectSpeedItem = 1;
     private const float FirstHireAfter = 300f;
 
-    private readonly Dictionary<object, float> visitAfter = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, double> visitAfter = new(ReferenceEqualityComparer.Instance);
     private readonly List<UpgradeItem> rows = new();
     private readonly List<WorkerUpgradeItem> workerRows = new();
     private readonly List<Button> buttons = new();

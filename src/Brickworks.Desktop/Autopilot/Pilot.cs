@@ -68,7 +68,7 @@ internal sealed partial class Pilot
     private float traceTimer;
 
     /// <summary>Seconds of game time the pilot has played.</summary>
-    public float PlayedSeconds { get; private set; }
+    public double PlayedSeconds { get; private set; }
 
     /// <summary>Drives the player's pointer for this frame.</summary>
     public void Feed(World world, float dt)

@@ -22,6 +22,9 @@ internal static class GameHost
     public const int ExitNoDisplay = 4;
     public const int ExitCrash = 70;
 
+    /// <summary>Another copy of the game holds the data folder (a temporary failure: try again when it quits).</summary>
+    public const int ExitAlreadyRunning = 75;
+
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private static volatile bool stopRequested;
@@ -64,6 +67,14 @@ internal static class GameHost
             return ExitDataFolder;
         }
 
+        // Before anything in the folder is read or deleted, and held until the process ends.
+        using var folderLock = DataFolder.TryLock(dataPath, out var lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(lockError ?? $"Brickworks Park is already running on this data folder ({dataPath}); close it first.");
+            return lockError is null ? ExitAlreadyRunning : ExitDataFolder;
+        }
+
         if (!options.Headless)
         {
             var displayError = WindowedRunner.CheckDisplay();
@@ -76,8 +87,9 @@ internal static class GameHost
 
         Log.ClearSinks();
         // The console shows warnings, errors and the summary; --verbose echoes the whole log.
-        Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Message : LogLevel.Warning });
-        Log.AddSink(new FileLogSink(Path.Combine(dataPath, DataFolder.LogFileName)));
+        var console = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Message : LogLevel.Warning };
+        Log.AddSink(console);
+        AddFileLog(Path.Combine(dataPath, DataFolder.LogFileName), console);
         using var signals = ListenForStopSignals();
         try
         {
@@ -145,6 +157,24 @@ internal static class GameHost
         }
 
         return ExitOk;
+    }
+
+    /// <summary>The log file when it opens; the console alone when it does not. Either way the game goes on.</summary>
+    private static void AddFileLog(string path, ConsoleLogSink console)
+    {
+        var file = new FileLogSink(path);
+        file.Failed += reason =>
+        {
+            Console.Error.WriteLine($"[warning] The log file {path} stopped taking lines ({LogText.Value(reason)}); logging to the console only.");
+            console.MinimumLevel = LogLevel.Message;
+        };
+        if (!file.IsOpen)
+        {
+            Console.Error.WriteLine($"[warning] The log file {path} cannot be opened ({LogText.Value(file.LastError)}); logging to the console only.");
+            console.MinimumLevel = LogLevel.Message;
+        }
+
+        Log.AddSink(file);
     }
 
     /// <summary>The game's own quit path: the quit callbacks send the messages that flush the store.</summary>

@@ -9,6 +9,9 @@ public sealed partial class Animator
 {
     private const int MaxLapsPerFrame = 8;
 
+    // Laps of a looping state before its time is brought back (see Unwound).
+    private const float UnwindAfterLaps = 1024f;
+
     private readonly Dictionary<ClipCurve, Transform?> bindings = new();
 
     /// <summary>One frame: advance, deliver events, take transitions, apply the pose.</summary>
@@ -37,7 +40,7 @@ public sealed partial class Animator
             var previous = ls.Time;
             var now = previous + (deltaTime * MathF.Max(0f, stateRate));
             var entered = ls.Entered;
-            layers[i] = new LayerState { State = state, Time = now };
+            layers[i] = new LayerState { State = state, Time = Unwound(state, now) };
             if (state.Clip is { } clip && clip.Events.Count > 0)
             {
                 FireEvents(i, state, clip, previous, now, entered);
@@ -50,6 +53,22 @@ public sealed partial class Animator
         }
 
         Sample();
+    }
+
+    /// <summary>
+    /// A looping state's time, brought back to its second lap once it has run many: a float that grows
+    /// without end stops moving after days of play. The events of this frame already saw the whole
+    /// range; a normalized time of at least 1 keeps exit times that have passed passed.
+    /// </summary>
+    private static float Unwound(AnimatorState state, float time)
+    {
+        var length = state.Clip?.Length ?? 0f;
+        if (!state.Loop || length <= 0f || time < UnwindAfterLaps * length)
+        {
+            return time;
+        }
+
+        return time - ((MathF.Floor(time / length) - 1f) * length);
     }
 
     private void FireEvents(int layer, AnimatorState state, AnimationClip clip, float from, float to, bool inclusive)

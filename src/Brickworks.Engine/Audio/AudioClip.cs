@@ -67,6 +67,6 @@ public sealed class AudioClip
     }
 
     // Frame-thread bookkeeping of the rate limit: starts counted in the current one-second window.
-    internal float RateWindowStart = float.NegativeInfinity;
+    internal double RateWindowStart = double.NegativeInfinity;
     internal int RateWindowCount;
 }

@@ -20,12 +20,12 @@ public sealed partial class AudioMixer
     private const int QueueCapacity = 1024;
 
     private readonly AudioCommandQueue queue = new(QueueCapacity);
-    private readonly Func<float> clock;
+    private readonly Func<double> clock;
     private int nextVoiceId;
     private volatile bool attached;
 
     /// <param name="clock">Seconds on the frame thread for the per-clip rate limit; the unscaled game time by default.</param>
-    public AudioMixer(Func<float>? clock = null)
+    public AudioMixer(Func<double>? clock = null)
     {
         this.clock = clock ?? (static () => GameTime.UnscaledTotalTime);
         for (var i = 0; i < voices.Length; i++)

@@ -4,7 +4,7 @@ namespace Brickworks.Engine.Logging;
 public sealed class ConsoleLogSink : ILogSink
 {
     /// <summary>Lines below this level are not written (the log file still has them).</summary>
-    public LogLevel MinimumLevel { get; init; } = LogLevel.Message;
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Message;
 
     public void Write(LogLevel level, string message)
     {

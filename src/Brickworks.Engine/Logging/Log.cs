@@ -49,8 +49,10 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes one line to every sink. Never throws: a sink that fails must not stop the game.</summary>
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.Clean(message);
         lock (Gate)
         {
             if (level == LogLevel.Error)
@@ -64,7 +66,14 @@ public static class Log
 
             foreach (var sink in Sinks)
             {
-                sink.Write(level, message);
+                try
+                {
+                    sink.Write(level, message);
+                }
+                catch (Exception)
+                {
+                    // Nowhere left to report it; the other sinks still get the line.
+                }
             }
         }
     }

@@ -15,5 +15,12 @@ public static class Clock
 
     public static DateTime UtcNow => current.UtcNow;
 
+    /// <summary>The player's time zone.</summary>
+    public static TimeZoneInfo Zone => current.Zone;
+
+    /// <summary>The calendar day of an instant in the player's zone.</summary>
+    public static DateTime LocalDate(DateTime utc) =>
+        TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), current.Zone).Date;
+
     public static void Reset() => current = new SystemClock();
 }

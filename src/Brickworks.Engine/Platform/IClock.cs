@@ -6,4 +6,7 @@ public interface IClock
     DateTime Now { get; }
 
     DateTime UtcNow { get; }
+
+    /// <summary>The player's time zone: what turns an instant into a calendar day.</summary>
+    TimeZoneInfo Zone => TimeZoneInfo.Local;
 }

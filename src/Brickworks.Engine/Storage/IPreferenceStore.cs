@@ -28,6 +28,9 @@ public interface IPreferenceStore
     /// <summary>Commits the pending changes in one transaction.</summary>
     void Save();
 
+    /// <summary>True when the last <see cref="Save"/> could not write; its changes are still pending.</summary>
+    bool LastSaveFailed => false;
+
     /// <summary>Every stored key with its value (int, float or string), pending changes included.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
 }

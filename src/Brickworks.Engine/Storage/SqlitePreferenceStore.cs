@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Brickworks.Engine.Storage;
@@ -22,6 +23,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private bool deleteAllPending;
+    private int failedSaves;
     private Statements? statements;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection)
@@ -46,6 +48,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public static SqlitePreferenceStore Open(string path)
     {
+        foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+        {
+            if (PrivateFiles.IsLink(path + suffix))
+            {
+                // SQLite would write through the link, outside the data folder.
+                throw new PreferenceStoreUnavailableException(
+                    $"The save database '{path}' cannot be opened for writing ('{path + suffix}' is a symbolic link); it was left as it is.");
+            }
+        }
+
         try
         {
             return OpenOrThrow(path);
@@ -135,10 +147,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            // Nothing is lost: the changes stay pending and the next flush tries again.
+            // Nothing is lost: the changes stay pending and the next flush tries again. One line per
+            // outage: a full disk retried every few seconds must not fill the log (or the console).
+            if (!LastSaveFailed)
+            {
+                failedSaves = 0;
+                Log.Error($"Save database {Path}: the save failed ({ex.Message}); the changes are kept and tried again at the next save.");
+            }
+
+            failedSaves++;
             LastSaveFailed = true;
-            Log.Error($"Save database {Path}: the save failed ({ex.Message}); the changes are kept and tried again at the next save.");
             return;
+        }
+
+        if (LastSaveFailed)
+        {
+            Log.Message($"Save database {Path}: saved again after {failedSaves} failed attempts.");
         }
 
         LastSaveFailed = false;
@@ -315,6 +339,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static SqlitePreferenceStore OpenOrThrow(string path)
     {
+        try
+        {
+            // Made here, owner-only, because SQLite would take the umask; its journal files copy this mode.
+            PrivateFiles.CreateIfMissing(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not a file we can make (a folder in its place, no rights): opening says why.
+        }
+
         // A short wait for a lock: another copy of the game on the same folder should not freeze a frame for long.
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 };
         var connection = new SqliteConnection(builder.ToString());
@@ -388,7 +422,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             };
             if (value is null)
             {
-                Log.Warning($"Save database {Path}: key {key} holds {Convert.ToString(stored, CultureInfo.InvariantCulture)} of kind {kind}, which does not fit; ignored.");
+                Log.Warning($"Save database {Path}: key {key} holds {LogText.Value(Convert.ToString(stored, CultureInfo.InvariantCulture))} of kind {kind}, which does not fit; ignored.");
                 continue;
             }
 

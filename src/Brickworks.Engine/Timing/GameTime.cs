@@ -3,7 +3,8 @@ namespace Brickworks.Engine.Timing;
 /// <summary>
 /// The frame clock, advanced by the world's loop. Scaled values follow <see cref="TimeScale"/>; during a
 /// physics step <see cref="DeltaTime"/> reads the fixed step, as the physics hooks expect.
-/// All values are seconds.
+/// All values are seconds. Totals are doubles: a float total stops growing by a 1/60 s frame past
+/// 2^19 s and drifts long before, while each frame's delta is small enough for a float.
 /// </summary>
 public static class GameTime
 {
@@ -16,13 +17,13 @@ public static class GameTime
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public static float TotalTime { get; private set; }
+    public static double TotalTime { get; private set; }
 
     /// <summary>Unscaled seconds since the world started.</summary>
-    public static float UnscaledTotalTime { get; private set; }
+    public static double UnscaledTotalTime { get; private set; }
 
     /// <summary>Scaled seconds of simulated physics since the world started.</summary>
-    public static float FixedTotalTime { get; private set; }
+    public static double FixedTotalTime { get; private set; }
 
     /// <summary>Multiplier of game time; 0 pauses scaled time.</summary>
     public static float TimeScale { get; set; } = 1f;
@@ -45,9 +46,9 @@ public static class GameTime
     {
         deltaTime = 0f;
         UnscaledDeltaTime = 0f;
-        TotalTime = 0f;
-        UnscaledTotalTime = 0f;
-        FixedTotalTime = 0f;
+        TotalTime = 0.0;
+        UnscaledTotalTime = 0.0;
+        FixedTotalTime = 0.0;
         TimeScale = 1f;
         FixedDeltaTime = 0.02f;
         FrameCount = 0;

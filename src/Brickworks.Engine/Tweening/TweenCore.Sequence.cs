@@ -6,6 +6,9 @@ internal sealed partial class TweenCore
     private float lastStart;
     private int currentLoop = -1;
 
+    // Pairs of laps an endless tween runs before its clock is brought back.
+    private const float UnwindAfterPairs = 512f;
+
     public void AddChild(TweenCore child, float start)
     {
         child.Nested = true;
@@ -28,6 +31,33 @@ internal sealed partial class TweenCore
     }
 
     public float LastStart => lastStart;
+
+    /// <summary>
+    /// An endless tween's clock, brought back by an even number of laps once it has run many: a float that
+    /// grows without end stops moving after days of play. Even, so a yoyo keeps its direction; the lap
+    /// count moves with it, so a sequence does not take the jump for a new lap.
+    /// </summary>
+    public void UnwindEndless()
+    {
+        if (Loops >= 0 || Duration <= 0f || !Active)
+        {
+            return;
+        }
+
+        var pair = 2f * Duration;
+        var local = Elapsed - Delay;
+        if (local < UnwindAfterPairs * pair)
+        {
+            return;
+        }
+
+        var pairs = MathF.Floor(local / pair) - 1f;
+        Elapsed -= pairs * pair;
+        if (currentLoop >= 0)
+        {
+            currentLoop -= 2 * (int)pairs;
+        }
+    }
 
     private void GotoSequence(float time, int loop)
     {

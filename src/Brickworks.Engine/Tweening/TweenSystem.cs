@@ -97,6 +97,7 @@ public sealed class TweenSystem : WorldSystem
 
                 core.Elapsed += core.Unscaled ? unscaledDeltaTime : deltaTime;
                 core.Goto(core.Elapsed);
+                core.UnwindEndless();
                 if (core.CompleteFired)
                 {
                     core.KillQuietly();

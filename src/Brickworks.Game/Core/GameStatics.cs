@@ -19,6 +19,7 @@ public static class GameStatics
         CoDelegator.ResetInstance();
         LocalDataBuffer.ResetStatics();
         LocalDataBufferDriver.ResetStatics();
+        SaveHealth.ResetStatics();
         LocalValueHelper.ResetStatics();
         LocalAssetMgr.ResetInstance();
         ObjectPool.ResetStatics();

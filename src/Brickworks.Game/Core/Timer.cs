@@ -39,8 +39,8 @@ public class Timer
 
     public event Action? OnContinue;
 
-    /// <summary>Game time at the last start, seconds.</summary>
-    public float StartTime { get; set; }
+    /// <summary>Game time at the last start, seconds (a double, like the game clock, so long runs keep firing).</summary>
+    public double StartTime { get; set; }
 
     /// <summary>Delay still to run before the run starts shrinking, seconds.</summary>
     public float DelayTime { get; set; }
@@ -49,17 +49,17 @@ public class Timer
     public float Duration { get; set; }
 
     /// <summary>The timer's clock value at which the run ends; pushed back while delayed or paused.</summary>
-    public float EndTime { get; set; }
+    public double EndTime { get; set; }
 
     /// <summary>The timer's own clock, advanced by each frame's scaled delta.</summary>
-    public float CurTime { get; set; }
+    public double CurTime { get; set; }
 
     public bool IsPause { get; set; }
 
     public bool IsRepeat { get; }
 
     /// <summary>Remaining fraction of the run: 1 at start, 0 at the end.</summary>
-    public float Ratio => (EndTime - CurTime) / Duration;
+    public float Ratio => (float)((EndTime - CurTime) / Duration);
 
     public void Start()
     {

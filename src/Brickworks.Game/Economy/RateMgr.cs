@@ -105,7 +105,7 @@ public sealed class RateMgr : SingletonMonoBehavior<RateMgr>
         }
 
         hasRated = LocalSave.GetInt(HasRatingKey, 0) == 1;
-        openTime = Clock.Now;
+        openTime = Clock.UtcNow;
     }
 
     public void InitMsg() => Send.RegisterMsg(SendType.OpenGame, OnOpenGame);
@@ -138,7 +138,7 @@ public sealed class RateMgr : SingletonMonoBehavior<RateMgr>
         OpenWindow();
     }
 
-    public bool IsTimeToOpen() => (Clock.Now - openTime).TotalSeconds >= WaitSeconds;
+    public bool IsTimeToOpen() => (Clock.UtcNow - openTime).TotalSeconds >= WaitSeconds;
 
     public void OpenWindow()
     {
@@ -150,7 +150,7 @@ public sealed class RateMgr : SingletonMonoBehavior<RateMgr>
         RateCount = rateCount + 1;
         OpenWindowHook?.Invoke();
         LastOpenRateWindowTime = TimeMgr.GetTimeStamp(true);
-        openTime = Clock.Now;
+        openTime = Clock.UtcNow;
     }
 
     public void OpenRateWindow()
@@ -184,7 +184,8 @@ public sealed class RateMgr : SingletonMonoBehavior<RateMgr>
             return true;
         }
 
-        Log.Error("RateMgr: " + key + " holds \"" + text + "\", not a number of seconds; using the default");
+        Log.Error("RateMgr: " + key + " holds \"" + LogText.Value(text) + "\", not a number of seconds; using the default");
+        LocalSave.SetString(key, defaultText);
         return false;
     }
 }

@@ -31,7 +31,8 @@ public class BoatProxy : Behaviour
 
     protected override void Update()
     {
-        timer += GameTime.DeltaTime * speed;
+        // One period of the bob; wrapping keeps the float fine after days of play.
+        timer = (timer + (GameTime.DeltaTime * speed)) % MathF.Tau;
         var s = MathF.Sin(timer);
         var c = MathF.Cos(timer);
         Transform.LocalPosition = home + new Vector3(offsetXYZ.X * s, offsetXYZ.Y * c * s, offsetXYZ.Z * c);

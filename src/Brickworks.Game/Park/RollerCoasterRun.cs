@@ -50,7 +50,8 @@ public class RollerCoasterRun : Behaviour
     protected override void Update()
     {
         var dt = GameTime.DeltaTime;
-        pathTimer += dt * moveSpeed;
+        // One lap is the period of a looping track; wrapping keeps the float fine after days of play.
+        pathTimer = (pathTimer + (dt * moveSpeed)) % 1f;
         if (wheelRotate is not null)
         {
             // The ride's up, read in the wheel part's own axes.

@@ -52,8 +52,10 @@ public class RotateShip : Behaviour
     protected override void Update()
     {
         var dt = GameTime.DeltaTime;
-        z += dt * rotateSpeed;
-        pathTimer += dt * moveSpeed;
+        // Kept within one turn and one there-and-back, the period of a reversing track, so the ride
+        // moves as smoothly after days of play as in its first minute.
+        z = (z + (dt * rotateSpeed)) % 360f;
+        pathTimer = (pathTimer + (dt * moveSpeed)) % 2f;
         if (tranRotate is not null)
         {
             tranRotate.LocalRotation = Mathx.Euler(0f, 0f, z);

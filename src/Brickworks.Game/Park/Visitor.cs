@@ -69,6 +69,12 @@ public class Visitor : Behaviour
         }
 
         pathTimer += GameTime.DeltaTime * moveSpeed;
+        if (path.Length > 0f)
+        {
+            // One lap is the period of the looping track; wrapping keeps the float fine after days of play.
+            pathTimer %= path.Length;
+        }
+
         Place();
     }
 

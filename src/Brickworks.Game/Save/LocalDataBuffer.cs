@@ -1,4 +1,5 @@
 using Brickworks.Engine.Logging;
+using Brickworks.Engine.Platform;
 using Brickworks.Engine.Storage;
 
 namespace Brickworks.Game.Save;
@@ -52,7 +53,10 @@ public static class LocalDataBuffer
         var text = Store.GetString(key, StoredText.FormatDouble(defaultValue));
         if (!StoredText.TryParseDouble(text, out var value))
         {
-            Log.Error("LocalDataBuffer GetDouble: key " + key + " holds \"" + text + "\", not a number; using the default");
+            // The default is kept as the value, so the next flush writes it over the bad text and the
+            // next start does not meet (and log) it again.
+            Log.Error("LocalDataBuffer GetDouble: key " + key + " holds \"" + LogText.Value(text) + "\", not a number; using the default");
+            doubleDic[key] = defaultValue;
             return defaultValue;
         }
 
@@ -60,9 +64,9 @@ public static class LocalDataBuffer
         return value;
     }
 
-    /// <summary>A date-time kept as invariant text in the string cache; false when missing or unreadable.</summary>
+    /// <summary>An instant kept as UTC text in the string cache (older local text read in the clock's zone), as UTC; false when missing or unreadable.</summary>
     public static bool TryGetDateTime(string key, out DateTime value) =>
-        StoredText.TryParseDateTime(GetString(key, string.Empty), out value);
+        StoredText.TryParseStamp(GetString(key, string.Empty), Clock.Zone, out value);
 
     public static DateTime GetDateTime(string key, DateTime defaultValue) =>
         TryGetDateTime(key, out var value) ? value : defaultValue;
@@ -97,7 +101,7 @@ public static class LocalDataBuffer
         doubleDic[key] = value;
     }
 
-    public static void SetDateTime(string key, DateTime value) => SetString(key, StoredText.FormatDateTime(value));
+    public static void SetDateTime(string key, DateTime value) => SetString(key, StoredText.FormatUtc(value));
 
     public static bool HasKey(string key)
     {
@@ -141,6 +145,7 @@ public static class LocalDataBuffer
         }
 
         store.Save();
+        SaveHealth.Report(store.LastSaveFailed);
     }
 
     /// <summary>Forgets the cache and wipes the store, committed at once so a reset cannot come back.</summary>

@@ -53,9 +53,10 @@ public sealed class LocalDataBufferDriver : Behaviour
 
     protected override void Update()
     {
-        // Unscaled: a paused time scale must not stop the autosave.
+        // Unscaled: a paused time scale must not stop the autosave. A failing save is retried sooner,
+        // so what is pending reaches the disk soon after space returns.
         timer += GameTime.UnscaledDeltaTime;
-        if (timer > autoSaveTime)
+        if (timer > autoSaveTime || (SaveHealth.Failing && timer > SaveHealth.RetrySeconds))
         {
             timer = 0f;
             LocalDataBuffer.SaveAll();

@@ -1,3 +1,4 @@
+using Brickworks.Engine.Platform;
 using Brickworks.Engine.Storage;
 
 namespace Brickworks.Game.Save;
@@ -19,7 +20,7 @@ public static class LocalSave
     public static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
     public static bool TryGetDateTime(string key, out DateTime value) =>
-        StoredText.TryParseDateTime(Store.GetString(key, string.Empty), out value);
+        StoredText.TryParseStamp(Store.GetString(key, string.Empty), Clock.Zone, out value);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
@@ -29,7 +30,7 @@ public static class LocalSave
 
     public static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
-    public static void SetDateTime(string key, DateTime value) => Store.SetString(key, StoredText.FormatDateTime(value));
+    public static void SetDateTime(string key, DateTime value) => Store.SetString(key, StoredText.FormatUtc(value));
 
     /// <summary>Uses the text form of <paramref name="obj"/> as the key.</summary>
     public static int GetInt(object obj, int defaultValue) => Store.GetInt(KeyOf(obj), defaultValue);

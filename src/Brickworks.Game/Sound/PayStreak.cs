@@ -10,11 +10,11 @@ public sealed class PayStreak
     public const float StepSemitones = 0.5f;
     public const float MaxPitch = 2f;
 
-    private float lastTime = float.NegativeInfinity;
+    private double lastTime = double.NegativeInfinity;
     private int count;
 
     /// <summary>The pitch of a unit paid at <paramref name="now"/> (seconds).</summary>
-    public float Next(float now)
+    public float Next(double now)
     {
         count = now - lastTime > Pause || now < lastTime ? 0 : count + 1;
         lastTime = now;

@@ -21,7 +21,7 @@ public sealed class SoundDirector : Behaviour
     [NonSerialized]
     private string? wanted;
     [NonSerialized]
-    private float wantedSince;
+    private double wantedSince;
     [NonSerialized]
     private string? lastAsked;
 

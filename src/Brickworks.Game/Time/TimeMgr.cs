@@ -11,7 +11,9 @@ namespace Brickworks.Game.Time;
 /// <summary>
 /// The wall-clock facts of play: first start, start of this visit, last leave, active days, counted
 /// play time. Turns OpenGame and LeaveGame into saved stamps and asks the welcome-back offer 1.5 s
-/// after every return.
+/// after every return. Every stamp is an instant in UTC, so a time-zone or daylight-saving change moves
+/// nothing; calendar days are taken in the clock's zone. A clock set back is not play: the latest time
+/// seen and the latest day counted are kept, so it neither pays time away nor counts a day twice.
 /// </summary>
 public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
 {
@@ -24,6 +26,21 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
     public const string GameTimeExAdKey = "GameTimeExAdKey";
     public const string GameTimePerDayKey = "GameTimePerDayKey";
     public const string LastUploadTimeKey = "LastUploadTimeKey";
+
+    /// <summary>The latest instant the game has seen while played (UTC): a leave stamp before it is not trusted.</summary>
+    public const string LatestPlayTimeKey = "LatestPlayTimeUtcKey";
+
+    /// <summary>The latest calendar day already counted as active ("yyyy-MM-dd" in the player's zone).</summary>
+    public const string LastActiveDateKey = "LastActiveDateKey";
+
+    /// <summary>1 when the last visit began on a clock behind the latest play time: its leave stamp pays nothing.</summary>
+    public const string BehindClockVisitKey = "BehindClockVisitKey";
+
+    /// <summary>Slack between a leave stamp and the latest play time, for stamps kept in whole seconds.</summary>
+    private const double StampSlackSeconds = 2.0;
+
+    /// <summary>Days a clock may go back before the latest counted day follows it (a clock that was set wrong, now fixed).</summary>
+    private const int DaysBackBeforeNewCalendar = 2;
 
     /// <summary>Seconds after a return before the welcome-back offer is asked.</summary>
     public const float WelcomeBackDelay = 1.5f;
@@ -56,6 +73,15 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
 
     [NonSerialized]
     private int gameTimePerDay;
+
+    [NonSerialized]
+    private DateTime latestPlayTime;
+
+    [NonSerialized]
+    private DateTime lastActiveDate;
+
+    [NonSerialized]
+    private bool leaveTrusted = true;
 
     [NonSerialized]
     private float timer;
@@ -151,6 +177,16 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
         }
     }
 
+    /// <summary>
+    /// Seconds from the last leave to the start of this visit; negative infinity when the leave stamp is
+    /// earlier than the latest time the game was played (the clock was set back, or the game was killed
+    /// before it could stamp its leave) or was made on a clock set back, since such a span is not time away.
+    /// </summary>
+    public double AwaySeconds => leaveTrusted ? (openGameTime - leaveGameTime).TotalSeconds : double.NegativeInfinity;
+
+    /// <summary>The latest instant seen while the game was played, UTC.</summary>
+    public DateTime LatestPlayTime => latestPlayTime;
+
     public int GameTimePerDay
     {
         get => gameTimePerDay;
@@ -177,7 +213,7 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
 
     public void InitData()
     {
-        var now = Clock.Now;
+        var now = Clock.UtcNow;
         openGameTime = ReadDate(OpenGameTimeKey, out var open) ? open : now;
         leaveGameTime = ReadDate(LeaveGameTimeKey, out var leave) ? leave : DateTime.MaxValue;
         if (ReadDate(FirstLoginTimeKey, out var first))
@@ -213,6 +249,9 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             LocalDataBuffer.SetInt(ActiveTimeKey, activeDays);
         }
 
+        // Older saves have no latest play time: the latest of the stamps they do have stands in.
+        latestPlayTime = ReadDate(LatestPlayTimeKey, out var latest) ? latest : LatestOf(openGameTime, leaveGameTime, ReadDirectDate(LastUploadTimeKey, out var beat) ? beat : default);
+        lastActiveDate = StoredText.TryParseDateTime(LocalDataBuffer.GetString(LastActiveDateKey, string.Empty), out var day) ? day.Date : Clock.LocalDate(openGameTime);
         gameTotalTime = ReadSeconds(GameTimeKey);
         gameTotalTimeExAd = ReadSeconds(GameTimeExAdKey);
         RefreshOpenGameTime();
@@ -253,21 +292,46 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
         if (uploadTimer > 30f)
         {
             uploadTimer = 0f;
-            LastUploadTime = Clock.Now;
+            LastUploadTime = Clock.UtcNow;
+            NotePlay(lastUploadTime);
         }
     }
 
-    /// <summary>Counts a new active day when the calendar date moved on since the visit began, then starts a visit.</summary>
+    /// <summary>
+    /// Counts a new active day when the calendar date moved on past the latest day counted, then starts a
+    /// visit. A leave stamp earlier than the latest play time is not trusted for the time away.
+    /// </summary>
     public void RefreshOpenGameTime()
     {
-        var now = Clock.Now;
-        var days = (now.Date - openGameTime.Date).Days;
-        if (days > 0)
+        var now = Clock.UtcNow;
+        var today = Clock.LocalDate(now);
+        if (today > lastActiveDate)
         {
             ActiveDays = activeDays + 1;
         }
 
+        // A day or two back counts nothing twice; a clock far behind was wrong before, so counting resumes from it.
+        if (today >= lastActiveDate || (lastActiveDate - today).TotalDays > DaysBackBeforeNewCalendar)
+        {
+            lastActiveDate = today;
+            LocalDataBuffer.SetString(LastActiveDateKey, today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        }
+
+        // The leave stamp of a visit that began on a clock set back is not time away either, so setting the
+        // clock back, playing and setting it right pays nothing; after that the clock counts from where it is,
+        // so a clock that was wrong and is fixed costs the offer of one return only.
+        var behind = (latestPlayTime - now).TotalSeconds > StampSlackSeconds;
+        leaveTrusted = !LocalDataBuffer.GetBool(BehindClockVisitKey, false)
+            && (leaveGameTime == DateTime.MaxValue || (leaveGameTime - latestPlayTime).TotalSeconds >= -StampSlackSeconds);
+        LocalDataBuffer.SetBool(BehindClockVisitKey, behind);
+        if (behind)
+        {
+            latestPlayTime = now;
+            LocalDataBuffer.SetDateTime(LatestPlayTimeKey, now);
+        }
+
         OpenGameTime = now;
+        NotePlay(now);
     }
 
     public void OnOpenGame(object[] _objs)
@@ -276,14 +340,44 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
         TimerUpdate.Instance.AddTimer(new Timer(WelcomeBackDelay, CheckWelcomeBack));
     }
 
-    public void OnLeaveGame(object[] _objs) => LeaveGameTime = Clock.Now;
+    public void OnLeaveGame(object[] _objs)
+    {
+        LeaveGameTime = Clock.UtcNow;
+        NotePlay(leaveGameTime);
+    }
 
     /// <summary>Forgets the hook so a test starts clean.</summary>
     internal static void ResetStatics() => WelcomeBackHook = null;
 
     private static void CheckWelcomeBack() => WelcomeBackHook?.Invoke();
 
-    /// <summary>A stored date-time: the stored invariant form, or the current locale's; false when missing or unreadable.</summary>
+    private static DateTime LatestOf(DateTime a, DateTime b, DateTime c)
+    {
+        // The never-left stand-in is no time of play.
+        var latest = a;
+        if (b != DateTime.MaxValue && b > latest)
+        {
+            latest = b;
+        }
+
+        return c > latest ? c : latest;
+    }
+
+    /// <summary>Raises the latest play time to <paramref name="utc"/>; a clock set back leaves it where it was.</summary>
+    private void NotePlay(DateTime utc)
+    {
+        if (utc > latestPlayTime)
+        {
+            latestPlayTime = utc;
+            LocalDataBuffer.SetDateTime(LatestPlayTimeKey, utc);
+        }
+    }
+
+    /// <summary>
+    /// A stored instant as UTC: the stored form with its zone, or an older save's local time (invariant or
+    /// the locale's form) read in the clock's zone. False when missing; an unreadable value is logged and
+    /// cleared, so the next start does not meet it again.
+    /// </summary>
     private static bool ReadDate(string key, out DateTime value)
     {
         var text = LocalDataBuffer.GetString(key, string.Empty);
@@ -293,18 +387,19 @@ public sealed class TimeMgr : SingletonMonoBehavior<TimeMgr>
             return false;
         }
 
-        // The stored form first, then the locale's (older saves), and only then the lenient invariant
-        // reading, which would take a day-first locale date month-first.
-        if (DateTime.TryParseExact(text, StoredText.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value)
-            || StoredText.TryParseDateTime(text, out value))
+        if (StoredText.TryParseStamp(text, Clock.Zone, out value))
         {
             return true;
         }
 
-        Log.Error("TimeMgr: " + key + " holds \"" + text + "\", not a date-time; using the default");
+        Log.Error("TimeMgr: " + key + " holds \"" + LogText.Value(text) + "\", not a date-time; using the default");
+        LocalDataBuffer.SetString(key, string.Empty);
         return false;
     }
+
+    /// <summary>The heartbeat is kept straight in the store, not in the buffer.</summary>
+    private static bool ReadDirectDate(string key, out DateTime value) =>
+        StoredText.TryParseStamp(LocalSave.GetString(key, string.Empty), Clock.Zone, out value);
 
     private static double ReadSeconds(string key)
     {

@@ -34,7 +34,7 @@ public sealed class SoundSource : Component
     [NonSerialized]
     private int voiceId;
     [NonSerialized]
-    private float endTime;
+    private double endTime;
 
     public float volume
     {

@@ -54,7 +54,7 @@ public sealed class WelcomebackWindow : BaseWindowWrapper<WelcomebackWindow>
     public void TryOpen()
     {
         var time = TimeMgr.Instance;
-        var away = (time.OpenGameTime - time.LeaveGameTime).TotalSeconds;
+        var away = time.AwaySeconds;
         if (away < MinAwaySeconds)
         {
             return;

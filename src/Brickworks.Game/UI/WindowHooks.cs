@@ -1,4 +1,5 @@
 using Brickworks.Game.Economy;
+using Brickworks.Game.Save;
 using Brickworks.Game.Time;
 
 namespace Brickworks.Game.UI;
@@ -11,6 +12,7 @@ public static class WindowHooks
         TimeMgr.WelcomeBackHook = OpenWelcomeBack;
         RewardMgr.CoinRewardHook = PayCoins;
         RateMgr.OpenWindowHook = OpenRate;
+        SaveHealth.Notify = NoticeWindow.Show;
     }
 
     private static void OpenWelcomeBack() => WelcomebackWindow.Instance?.TryOpen();

@@ -15,14 +15,25 @@ internal sealed class GameProcess : IDisposable
         this.process = process;
     }
 
-    public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(environment, umask: null, args);
+
+    /// <summary>Starts the game under a shell that sets <paramref name="umask"/> first (Unix), or directly when it is null.</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, string? umask, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(umask is null ? DotnetHost() : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (umask is not null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("umask " + umask + " && exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(DotnetHost());
+        }
+
         start.ArgumentList.Add(typeof(GameHost).Assembly.Location);
         foreach (var arg in args)
         {
@@ -45,6 +56,30 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>SIGTERM: the game's own clean quit.</summary>
+    public void Terminate()
+    {
+        if (!process.HasExited)
+        {
+            _ = Kill(process.Id, 15);
+        }
+    }
+
+    /// <summary>Waits until a line containing <paramref name="fragment"/> was printed; fails after <paramref name="timeout"/>.</summary>
+    public void WaitForLine(string fragment, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!Output.Contains(fragment, StringComparison.Ordinal))
+        {
+            if (process.HasExited || DateTime.UtcNow > until)
+            {
+                Assert.Fail($"the game never printed \"{fragment}\"; output:\n{Output}");
+            }
+
+            System.Threading.Thread.Sleep(20);
+        }
+    }
 
     public int ExitCode => process.ExitCode;
 
@@ -89,6 +124,9 @@ internal sealed class GameProcess : IDisposable
         Kill();
         process.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string DotnetHost()
     {

@@ -52,7 +52,7 @@ public sealed class PointerEventData
     public int ClickCount { get; internal set; }
 
     /// <summary>Unscaled time of the last click, in seconds.</summary>
-    public float ClickTime { get; internal set; }
+    public double ClickTime { get; internal set; }
 
     /// <summary>A handler can mark the event used; the system itself does not look at it.</summary>
     public bool Used { get; private set; }

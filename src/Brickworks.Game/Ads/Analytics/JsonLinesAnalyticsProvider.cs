@@ -14,6 +14,8 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
     public const string FileName = "analytics.jsonl";
 
     private readonly MemoryStream buffer = new();
+    private FileStream? file;
+    private string? openPath;
     private bool failed;
 
     public string Name => SDKBundleSettings.JsonLinesProvider;
@@ -46,19 +48,43 @@ public sealed class JsonLinesAnalyticsProvider : IAnalyticsProvider
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Opened once (owner-only, never through a link) and kept: events come during play.
+            var path = FilePath;
+            if (file is null || !string.Equals(openPath, path, StringComparison.Ordinal))
+            {
+                Close();
+                file = PrivateFiles.OpenAppend(path);
+                openPath = path;
+            }
+
             buffer.Position = 0;
             buffer.CopyTo(file);
+            file.Flush();
             failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Close();
             // One line per outage, not one per event.
             if (!failed)
             {
                 Log.Warning("Analytics could not write " + FilePath + ": " + e.Message);
                 failed = true;
             }
+        }
+    }
+
+    private void Close()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What did not reach the disk is lost with it.
         }
     }
 

@@ -61,21 +61,16 @@ public sealed class DesktopAdSettings
 
     public static DesktopAdSettings Load(string path)
     {
-        string text;
-        try
+        switch (SettingsFile.TryRead(path, out var text, out var reason))
         {
-            if (!File.Exists(path))
-            {
+            case SettingsFile.Outcome.Read:
+                break;
+            case SettingsFile.Outcome.Missing:
                 Log.Warning("Ads settings " + path + " not found; using the defaults");
                 return new DesktopAdSettings();
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Ads settings " + path + " could not be read (" + e.Message + "); using the defaults");
-            return new DesktopAdSettings();
+            default:
+                Log.Warning("Ads settings " + path + " could not be read (" + LogText.Value(reason) + "); using the defaults");
+                return new DesktopAdSettings();
         }
 
         try

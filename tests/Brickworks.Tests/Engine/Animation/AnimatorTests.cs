@@ -138,7 +138,7 @@ public class AnimatorTests
         public void OnAnimationEvent(string name)
         {
             Assert.Equal("CarCollect", name);
-            Times.Add(GameTime.TotalTime);
+            Times.Add((float)GameTime.TotalTime);
         }
     }
 }

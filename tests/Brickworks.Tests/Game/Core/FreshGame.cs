@@ -9,7 +9,7 @@ namespace Brickworks.Tests.Game.Core;
 /// <summary>A new world, fresh game statics, no resources, an in-memory store and a log that tests can read.</summary>
 internal sealed class FreshGame : IDisposable
 {
-    private float mark;
+    private double mark;
 
     public FreshGame()
     {
@@ -29,7 +29,7 @@ internal sealed class FreshGame : IDisposable
     public MemoryLogSink LogSink { get; } = new();
 
     /// <summary>Scaled seconds since <see cref="MarkStart"/>.</summary>
-    public float Elapsed => Brickworks.Engine.Timing.GameTime.TotalTime - mark;
+    public float Elapsed => (float)(Brickworks.Engine.Timing.GameTime.TotalTime - mark);
 
     public void MarkStart() => mark = Brickworks.Engine.Timing.GameTime.TotalTime;
 

@@ -40,7 +40,7 @@ public class LocalDataBufferTests
     public void EveryTypeRoundTripsThroughAFlushAndAFreshCache()
     {
         using var game = new FreshGame();
-        var when = new DateTime(2026, 12, 24, 18, 30, 15, 250);
+        var when = new DateTime(2026, 12, 24, 18, 30, 15, 250, DateTimeKind.Utc);
         LocalDataBuffer.SetInt("i", -42);
         LocalDataBuffer.SetFloat("f", 0.125f);
         LocalDataBuffer.SetString("s", "bricks");
@@ -52,7 +52,7 @@ public class LocalDataBufferTests
         Assert.Equal(-42, game.Store.GetInt("i"));
         Assert.Equal(1, game.Store.GetInt("b"));
         Assert.Equal("1234.5", game.Store.GetString("d"));
-        Assert.Equal("2026-12-24 18:30:15", game.Store.GetString("t"));
+        Assert.Equal("2026-12-24T18:30:15Z", game.Store.GetString("t"));
 
         LocalDataBuffer.ResetStatics();
         Assert.Equal(-42, LocalDataBuffer.GetInt("i", 0));
@@ -93,7 +93,7 @@ public class LocalDataBufferTests
     public void ASaveWrittenUnderOneLocaleReadsBackTheSameUnderAnother(string writer, string reader)
     {
         using var game = new FreshGame();
-        var when = new DateTime(2026, 3, 4, 5, 6, 7);
+        var when = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
         var before = CultureInfo.CurrentCulture;
         try
         {

@@ -23,10 +23,10 @@ public class TimeMgrTests
         var mgr = TimeMgr.Instance;
         Assert.Equal(1, mgr.ActiveDays);
         Assert.Equal(0.0, mgr.GameTotalTime);
-        Assert.Equal(Start, mgr.FirstLoginTime);
+        Assert.Equal(Start.ToUniversalTime(), mgr.FirstLoginTime);
         Assert.Equal(DateTime.MaxValue, mgr.LeaveGameTime);
-        Assert.Equal(StoredText.FormatDateTime(Start), game.Store.GetString(TimeMgr.FirstLoginTimeKey));
-        Assert.Equal(StoredText.FormatDateTime(Start), game.Store.GetString(TimeMgr.GameTimePerDaySaveTimeKey));
+        Assert.Equal(StoredText.FormatUtc(Start), game.Store.GetString(TimeMgr.FirstLoginTimeKey));
+        Assert.Equal(StoredText.FormatUtc(Start), game.Store.GetString(TimeMgr.GameTimePerDaySaveTimeKey));
         Assert.Equal(0, game.Store.GetInt(TimeMgr.GameTimePerDayKey, -1));
         Assert.Equal(1, game.Store.GetInt(TimeMgr.ActiveTimeKey, 0));
         Assert.Empty(game.Messages);
@@ -49,7 +49,7 @@ public class TimeMgrTests
 
         Assert.Equal(4 + added, TimeMgr.Instance.ActiveDays);
         Assert.Equal(added, game.Count(SendType.ActiveDaysChange));
-        Assert.Equal(at, TimeMgr.Instance.OpenGameTime);
+        Assert.Equal(at.ToUniversalTime(), TimeMgr.Instance.OpenGameTime);
 
         Send.SendMsg(SendType.OpenGame);
         Assert.Equal(4 + added, TimeMgr.Instance.ActiveDays);
@@ -83,7 +83,7 @@ public class TimeMgrTests
         game.Clock.Advance(TimeSpan.FromMinutes(1));
         game.Run(0.25f, 1, TimeMgr.Instance.Tick);
 
-        Assert.Equal(StoredText.FormatDateTime(Start.AddMinutes(1)), game.Store.GetString(TimeMgr.LastUploadTimeKey));
+        Assert.Equal(StoredText.FormatUtc(Start.AddMinutes(1)), game.Store.GetString(TimeMgr.LastUploadTimeKey));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class TimeMgrTests
         TimeMgr.Instance.Init();
 
         Send.SendMsg(SendType.LeaveGame);
-        Assert.Equal(StoredText.FormatDateTime(Start), LocalDataBuffer.GetString(TimeMgr.LeaveGameTimeKey, string.Empty));
+        Assert.Equal(StoredText.FormatUtc(Start), LocalDataBuffer.GetString(TimeMgr.LeaveGameTimeKey, string.Empty));
         game.Clock.Advance(TimeSpan.FromMinutes(10));
         Send.SendMsg(SendType.OpenGame);
 
@@ -124,7 +124,7 @@ public class TimeMgrTests
 
         TimeMgr.Instance.Init();
 
-        Assert.Equal(Start, TimeMgr.Instance.FirstLoginTime);
+        Assert.Equal(Start.ToUniversalTime(), TimeMgr.Instance.FirstLoginTime);
         Assert.Equal(0.0, TimeMgr.Instance.GameTotalTime);
         Assert.Equal(1, TimeMgr.Instance.ActiveDays);
         Assert.Equal(3, game.LogSink.Errors.Count());
@@ -144,7 +144,7 @@ public class TimeMgrTests
 
             TimeMgr.Instance.Init();
 
-            Assert.Equal(earlier, TimeMgr.Instance.FirstLoginTime);
+            Assert.Equal(earlier.ToUniversalTime(), TimeMgr.Instance.FirstLoginTime);
             Assert.Empty(game.LogSink.Errors);
         }
         finally

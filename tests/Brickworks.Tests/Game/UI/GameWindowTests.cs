@@ -250,7 +250,9 @@ public class GameWindowTests
 
         Press(offer, "Bg/Btn_coin");
         game.FinishAd();
-        game.StepSeconds(1.2f);
+
+        // The coins land on the frame that reaches 1.5 s of fly-in, 1.7 s after the ad: look a frame before.
+        game.Step(71);
         Assert.Equal(coins, DataMgr.Instance.Coin);
         game.StepSeconds(0.4f);
         Assert.Equal(coins + 200, DataMgr.Instance.Coin);

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brickworks.Desktop.Hosting;
+
+namespace Brickworks.Tests.Reliability;
+
+/// <summary>The real game on a small disk that fills up during play and empties again.</summary>
+public sealed class FullDiskTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private readonly string root = Directory.CreateTempSubdirectory("bw-full").FullName;
+    private bool mounted;
+
+    private string Disk => Path.Combine(root, "disk");
+
+    [MountFact]
+    public void AFullDiskNeitherStopsTheGameNorLosesWhatItCouldNotSaveYet()
+    {
+        Directory.CreateDirectory(Disk);
+        Run("mount", "-t", "tmpfs", "-o", "size=3m", "tmpfs", Disk);
+        mounted = true;
+        var data = Path.Combine(Disk, "data");
+        var ui = Path.Combine(root, "ui.json");
+        using var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", data, "--ui-dump", ui);
+        game.WaitForLine("init over", Timeout);
+
+        var filler = Path.Combine(Disk, "filler");
+        Fill(filler);
+        game.WaitForLine("SaveHealth: saving failed", Timeout);
+        System.Threading.Thread.Sleep(1500);
+        Assert.False(game.HasExited, "the game stopped on the full disk:\n" + game.Output);
+
+        File.Delete(filler);
+        game.WaitForLine("SaveHealth: saving works again", Timeout);
+        game.Terminate();
+
+        Assert.Equal(GameHost.ExitOk, game.WaitForExit(Timeout));
+        Assert.Single(game.Lines, l => l.Contains("SaveHealth: saving failed", StringComparison.Ordinal));
+        Assert.Single(game.Lines, l => l.Contains("the save failed", StringComparison.Ordinal));
+        var save = Path.Combine(data, DataFolder.SaveFileName);
+        Assert.Equal("ok", SavedState.IntegrityCheck(save));
+        using var before = JsonDocument.Parse(game.Lines[^1]["summary ".Length..]);
+
+        // Everything played through the outage is there on the next start.
+        using var next = GameProcess.Start("--headless", "--frames", "30", "--data-dir", data);
+        Assert.Equal(GameHost.ExitOk, next.WaitForExit(Timeout));
+        using var after = JsonDocument.Parse(next.Lines[^1]["summary ".Length..]);
+        foreach (var key in new[] { "floorsUnlocked", "buildingsDone", "decorationsDone", "tutorialStep" })
+        {
+            Assert.Equal((key, before.RootElement.GetProperty(key).GetInt32()), (key, after.RootElement.GetProperty(key).GetInt32()));
+        }
+
+        Assert.True(after.RootElement.GetProperty("coins").GetInt32() >= before.RootElement.GetProperty("coins").GetInt32(), "coins went back");
+        Assert.Contains("NoticeWindow", File.ReadAllText(ui), StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        if (mounted)
+        {
+            Run("umount", "-l", Disk);
+        }
+
+        Directory.Delete(root, recursive: true);
+    }
+
+    /// <summary>Writes until the disk says it is full.</summary>
+    private static void Fill(string path)
+    {
+        var block = new byte[64 * 1024];
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        try
+        {
+            while (true)
+            {
+                stream.Write(block);
+                stream.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    private static void Run(string command, params string[] args)
+    {
+        var start = new ProcessStartInfo(command) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException(command + " did not start");
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, command + " failed: " + process.StandardError.ReadToEnd());
+    }
+}
