@@ -16,7 +16,7 @@ public sealed class DataFolderLockTests : IDisposable
     [InlineData(true)]
     public void ASecondCopyExitsAtOnceAndLeavesTheRunningGameAndItsSaveAlone(bool reset)
     {
-        using var first = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", folder);
+        using var first = GameProcess.Start("--headless", "--verbose", "--autoplay", "--seconds", "1000000", "--data-dir", folder);
         first.WaitForLine("init over", Timeout);
 
         using var second = GameProcess.Start(reset
@@ -39,7 +39,7 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void TheLockOfAKilledGameNeverBlocksTheNextStart()
     {
-        using (var killed = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", folder))
+        using (var killed = GameProcess.Start("--headless", "--verbose", "--autoplay", "--seconds", "1000000", "--data-dir", folder))
         {
             killed.WaitForLine("init over", Timeout);
             killed.Kill();

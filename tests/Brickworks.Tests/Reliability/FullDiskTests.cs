@@ -22,7 +22,7 @@ public sealed class FullDiskTests : IDisposable
         mounted = true;
         var data = Path.Combine(Disk, "data");
         var ui = Path.Combine(root, "ui.json");
-        using var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", data, "--ui-dump", ui);
+        using var game = GameProcess.Start("--headless", "--verbose", "--autoplay", "--seconds", "1000000", "--data-dir", data, "--ui-dump", ui);
         game.WaitForLine("init over", Timeout);
 
         var filler = Path.Combine(Disk, "filler");
