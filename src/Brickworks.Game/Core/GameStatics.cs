@@ -37,5 +37,6 @@ public static class GameStatics
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
         Economy.EconomyStatics.ResetAll();
+        Park.ParkWalks.ResetStatics();
     }
 }

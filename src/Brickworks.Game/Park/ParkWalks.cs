@@ -64,6 +64,9 @@ public sealed partial class ParkWalks : Behaviour
 
     public IReadOnlyList<ParkWalker> Walkers => walkers;
 
+    /// <summary>Forgets the walks of a world that is gone.</summary>
+    public static void ResetStatics() => Current = null;
+
     /// <inheritdoc/>
     protected override void Start()
     {
