@@ -41,12 +41,13 @@ public static class WalkerTemplates
         var root = GameObject.CreateTemplate(Name(look));
         root.Transform.LocalScale = new Vector3(Scale);
         var body = ModelKit.Group(root.Transform, "Body");
-        ModelKit.Part(body.Transform, "Figure", Bodies[i] ??= Figure(i), Vector3.Zero, Vector3.One);
+        // A crowd's tiny shadows cost a shadow pass per figure and are hardly seen; the rides' seated visitors keep theirs.
+        ModelKit.Part(body.Transform, "Figure", Bodies[i] ??= Figure(i), Vector3.Zero, Vector3.One).CastShadows = false;
         var shirt = Shirts[i];
         foreach (var side in new[] { -1, 1 })
         {
             var arm = ModelKit.Group(body.Transform, side < 0 ? "ArmL" : "ArmR", new Vector3(side * 0.16f, 0.5f, 0f));
-            ModelKit.Box(arm.Transform, "Arm", shirt, new Vector3(0f, -0.12f, 0f), new Vector3(0.07f, 0.25f, 0.07f));
+            ModelKit.Box(arm.Transform, "Arm", shirt, new Vector3(0f, -0.12f, 0f), new Vector3(0.07f, 0.25f, 0.07f)).CastShadows = false;
         }
 
         return root;
