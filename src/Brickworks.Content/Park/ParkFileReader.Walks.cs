@@ -66,6 +66,8 @@ public static partial class ParkFileReader
             faults.Add($"the walks hold {walks.Most} walkers; 0 to 200 fit");
         }
 
+        // Pieces are placed on plots only when the plots themselves read (their own faults are reported above).
+        var plotsRead = park.Floors.TrueForAll(f => f.Position.Length == 2 && f.Size.Length == 2);
         foreach (var path in walks.Paths)
         {
             if (path.Points.Count < 2)
@@ -100,7 +102,12 @@ public static partial class ParkFileReader
                         faults.Add($"the path piece {At(path.Points[i - 1])} to {At(path.Points[i])} is too short");
                     }
 
-                    ParkBuilder.PathOwner(park, a, b, out var crosses);
+                    var crosses = false;
+                    if (plotsRead)
+                    {
+                        ParkBuilder.PathOwner(park, a, b, out crosses);
+                    }
+
                     if (crosses)
                     {
                         faults.Add($"the path piece {At(path.Points[i - 1])} to {At(path.Points[i])} crosses a plot's border; split it there");
