@@ -52,6 +52,7 @@ public sealed partial class ParkWalks : Behaviour
     private int target;
     private float refreshTimer = RefreshSeconds;
     private float arriveTimer;
+    private bool seeded;
 
     /// <summary>The walks of the running park, if it has any.</summary>
     public static ParkWalks? Current { get; private set; }
@@ -112,13 +113,24 @@ public sealed partial class ParkWalks : Behaviour
         {
             refreshTimer = 0f;
             Refresh();
+            if (!seeded)
+            {
+                // A park opened with its stops already open is already busy: most of its crowd starts out at the
+                // stops' path points rather than queuing at the gate. A park that opens its first stop in play fills
+                // from the gate.
+                seeded = true;
+                for (var i = 0; i < (target * 3) / 4; i++)
+                {
+                    Arrive(Stops[usable[random!.Next(usable.Count)]].Node);
+                }
+            }
         }
 
         arriveTimer += dt;
         if (Active < target && usable.Count > 0 && arriveTimer >= ArriveSeconds)
         {
             arriveTimer = 0f;
-            Arrive();
+            Arrive(gateNode);
         }
 
         for (var i = 0; i < walkers.Count; i++)
@@ -172,7 +184,8 @@ public sealed partial class ParkWalks : Behaviour
         return total == 0 ? 0f : (scene.FloorsUnlocked + scene.BuildingsDone + scene.DecorationsDone) / (float)total;
     }
 
-    private void Arrive()
+    /// <summary>A walker enters at path node <paramref name="node"/> (the gate's, except for the crowd a busy park opens with).</summary>
+    private void Arrive(int node)
     {
         var walker = Take();
         if (walker is null)
@@ -181,15 +194,15 @@ public sealed partial class ParkWalks : Behaviour
         }
 
         var r = random!;
-        walker.Transform.Position = Gate;
+        walker.Transform.Position = node == gateNode ? Gate : Node3(node);
         walker.Speed = 1.5f + ((float)r.NextDouble() * 0.6f);
         walker.Phase = (float)r.NextDouble() * MathF.Tau;
         walker.VisitsLeft = 2 + r.Next(3);
         walker.GameObject.SetActive(true);
         Active++;
-        if (!GoToNextStop(walker, gateNode))
+        if (!GoToNextStop(walker, node))
         {
-            Leave(walker, gateNode);
+            Leave(walker, node);
         }
     }
 
