@@ -48,6 +48,7 @@ public static class ContentResources
         Template(EffectTemplates.Folder + "/Effects_Road", EffectTemplates.EffectsRoad);
         Workers.WorkerTemplates.Register();
         Rides.VisitorTemplates.Register();
+        Park.WalkerTemplates.Register();
 
         ResourceRegistry.Register(MaterialFolder + "Bucket", Palette.Bucket);
         ResourceRegistry.Register(MaterialFolder + "Effe_car", Palette.BucketBoost);

@@ -9,7 +9,7 @@ namespace Brickworks.Content.Models;
 public static class Props
 {
     /// <summary>The kinds a park file may name.</summary>
-    public static readonly string[] Kinds = ["lamp", "bench", "tree", "pine", "bush", "flowers", "fence", "sign", "bin", "rock", "umbrella"];
+    public static readonly string[] Kinds = ["lamp", "bench", "tree", "pine", "bush", "flowers", "fence", "sign", "bin", "rock", "umbrella", "fountain", "pond", "crates", "planter", "hedgerow", "flag"];
 
     private static readonly Dictionary<string, MergedModel> Cache = new(StringComparer.Ordinal);
 
@@ -89,6 +89,38 @@ public static class Props
             .Cone(Palette.Red, new Vector3(0f, 2.2f, 0f), new Vector3(2.2f, 0.5f, 2.2f))
             .Post(Palette.Cream, new Vector3(0f, 0.7f, 0f), 1f, 0.07f)
             .Post(Palette.Cream, Vector3.Zero, 0.5f, 0.06f),
+        "fountain" => new MergedModel("Fountain")
+            .Post(Palette.Stone, Vector3.Zero, 2.6f, 0.45f)
+            .Post(Palette.SimpleWater, new Vector3(0f, 0.45f, 0f), 2.3f, 0.02f)
+            .Post(Palette.Stone, new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f)
+            .Post(Palette.Stone, new Vector3(0f, 1.35f, 0f), 1f, 0.15f)
+            .Post(Palette.SimpleWater, new Vector3(0f, 1.5f, 0f), 0.85f, 0.02f)
+            .Add(Shapes.Cone, Palette.Glass, new Vector3(0f, 1.85f, 0f), new Vector3(0.25f, 0.7f, 0.25f)),
+        "pond" => new MergedModel("Pond")
+            .Add(Shapes.Cylinder, Palette.Sand, new Vector3(0f, 0.03f, 0f), new Vector3(3.4f, 0.06f, 2.6f))
+            .Add(Shapes.Cylinder, Palette.SimpleWater, new Vector3(0f, 0.07f, 0f), new Vector3(3f, 0.02f, 2.2f))
+            .Add(Shapes.Sphere, Palette.Stone, new Vector3(1.4f, 0.1f, 0.6f), new Vector3(0.5f, 0.3f, 0.4f))
+            .Add(Shapes.Cylinder, Palette.GrassDark, new Vector3(-1.3f, 0.35f, -0.5f), new Vector3(0.08f, 0.7f, 0.08f))
+            .Add(Shapes.Cylinder, Palette.GrassDark, new Vector3(-1.15f, 0.3f, -0.7f), new Vector3(0.08f, 0.6f, 0.08f))
+            .Add(Shapes.Cylinder, Palette.Leaf, new Vector3(0.5f, 0.085f, -0.3f), new Vector3(0.45f, 0.01f, 0.45f)),
+        "crates" => new MergedModel("Crates")
+            .Box(Palette.Wood, new Vector3(0f, 0.08f, 0f), new Vector3(1.5f, 0.16f, 1.1f))
+            .Box(Palette.Dirt, new Vector3(-0.35f, 0.46f, 0f), new Vector3(0.66f, 0.6f, 0.66f))
+            .Box(Palette.Wood, new Vector3(0.38f, 0.41f, 0.1f), new Vector3(0.56f, 0.5f, 0.56f), new Vector3(0f, 12f, 0f))
+            .Box(Palette.Dirt, new Vector3(-0.3f, 1.03f, 0.02f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, -8f, 0f)),
+        "planter" => new MergedModel("Planter")
+            .Box(Palette.ClayDark, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.5f, 0.6f))
+            .Ball(Palette.Leaf, new Vector3(-0.45f, 0.6f, 0f), 0.55f)
+            .Ball(Palette.GrassDark, new Vector3(0.1f, 0.62f, 0f), 0.6f)
+            .Ball(Palette.Pink, new Vector3(0.5f, 0.68f, 0.05f), 0.35f)
+            .Ball(Palette.Yellow, new Vector3(-0.15f, 0.82f, 0.1f), 0.25f),
+        "hedgerow" => new MergedModel("Hedgerow")
+            .Box(Palette.GrassDark, new Vector3(0f, 0.4f, 0f), new Vector3(2.4f, 0.8f, 0.6f))
+            .Box(Palette.Leaf, new Vector3(0f, 0.82f, 0f), new Vector3(2.3f, 0.1f, 0.55f)),
+        "flag" => new MergedModel("Flag")
+            .Post(Palette.Cream, Vector3.Zero, 0.08f, 3.2f)
+            .Ball(Palette.Gold, new Vector3(0f, 3.25f, 0f), 0.14f)
+            .Box(Palette.Pink, new Vector3(0.35f, 2.85f, 0f), new Vector3(0.7f, 0.45f, 0.03f)),
         _ => null,
     };
 }

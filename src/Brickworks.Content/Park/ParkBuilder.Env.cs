@@ -23,7 +23,7 @@ public static partial class ParkBuilder
         var hedge = ModelKit.Group(ground, "Hedge").Transform;
         var hx = (size.X * 0.5f) + 0.6f;
         var hz = (size.Y * 0.5f) + 0.6f;
-        HedgeSide(hedge, "South", new Vector3(0f, 0f, -hz), new Vector2(size.X + 2.4f, 1.2f));
+        HedgeSide(hedge, "South", new Vector3(0f, 0f, -hz), new Vector2(size.X + 2.4f, 1.2f), GateGap(file, center, hz));
         HedgeSide(hedge, "North", new Vector3(0f, 0f, hz), new Vector2(size.X + 2.4f, 1.2f));
         HedgeSide(hedge, "West", new Vector3(-hx, 0f, 0f), new Vector2(1.2f, size.Y));
         HedgeSide(hedge, "East", new Vector3(hx, 0f, 0f), new Vector2(1.2f, size.Y));
@@ -50,7 +50,7 @@ public static partial class ParkBuilder
     }
 
     /// <summary>A side of the hedge: rounded bushes in a row over one solid box (local size X by Z).</summary>
-    private static void HedgeSide(Transform parent, string name, Vector3 center, Vector2 size)
+    private static void HedgeSide(Transform parent, string name, Vector3 center, Vector2 size, float gap = float.NaN)
     {
         var go = ModelKit.Group(parent, name, center);
         Volume(go, new Vector3(size.X, 2f, size.Y), trigger: false);
@@ -62,6 +62,12 @@ public static partial class ParkBuilder
         {
             var t = ((k + 0.5f) / count) - 0.5f;
             var p = along ? new Vector3(t * length, 0f, 0f) : new Vector3(0f, 0f, t * length);
+            if (MathF.Abs(p.X - gap) < GateHalfWidth)
+            {
+                // The entrance: the hedge stays solid (the vehicle keeps inside) but its bushes open for the gate.
+                continue;
+            }
+
             var h = 1.1f + (Jitter(k, name.Length) * 0.35f);
             m.Box(k % 2 == 0 ? Palette.GrassDark : Palette.Leaf, p + new Vector3(0f, h * 0.5f, 0f), new Vector3(1.75f, h, 1.3f), new Vector3(0f, along ? 0f : 90f, 0f));
         }

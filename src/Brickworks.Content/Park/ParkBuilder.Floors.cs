@@ -20,14 +20,15 @@ public static partial class ParkBuilder
     /// land piece that rises coin by coin), "Grids/RoadCollider/Border" (a fence with a solid box over
     /// the whole plot) and "Grids/RoadCollider/Trigger" (the "FloorTrigger" volume reaching past it).
     /// </summary>
-    private static GameObject BuildFloor(Transform parent, ParkFloor entry)
+    private static GameObject BuildFloor(Transform parent, ParkFloor entry, string? ground = null)
     {
         var size = ParkFileReader.Vec(entry.Size);
         var go = ModelKit.Group(parent, entry.Name, Ground(entry.Position));
         var grids = ModelKit.Group(go.Transform, "Grids").Transform;
         var surface = ModelKit.Group(grids, "Surface").Transform;
         var paved = ModelKit.Group(surface, "Paved");
-        ModelKit.Part(paved.Transform, "Tiles", Paved(size, entry.NoBrickStage), Vector3.Zero, Vector3.One).CastShadows = false;
+        var tiles = ground is null || entry.NoBrickStage ? Paved(size, entry.NoBrickStage) : ParkGrounds.Surface(size, ground);
+        ModelKit.Part(paved.Transform, "Tiles", tiles, Vector3.Zero, Vector3.One).CastShadows = false;
         var land = ModelKit.Group(surface, "Land");
         var landTop = entry.NoBrickStage ? Palette.Grass : Palette.Sand;
         ModelKit.Slab(land.Transform, "Block", landTop, new Vector3(0f, -0.45f, 0f), new Vector3(size.X - 0.1f, 1f, size.Y - 0.1f)).CastShadows = false;

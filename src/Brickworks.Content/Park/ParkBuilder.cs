@@ -58,7 +58,7 @@ public static partial class ParkBuilder
 
         foreach (var f in file.Floors)
         {
-            park.Floors[f.Name] = BuildFloor(floorParent, f);
+            park.Floors[f.Name] = BuildFloor(floorParent, f, GroundOf(file, f.Name));
         }
 
         foreach (var b in file.Buildings)
@@ -84,6 +84,7 @@ public static partial class ParkBuilder
         }
 
         BuildGround(root, file, park);
+        BuildWalks(root, file, park);
         BuildEnv(root, file);
         SceneLighting.Apply(root);
         FrameOverview(file);

@@ -11,7 +11,7 @@ namespace Brickworks.Content.Park;
 /// names unique, every dependency naming a floor or building of the file, building indexes unique,
 /// known styles, colours and props, sane sizes. All faults are reported at once, with the file's name.
 /// </summary>
-public static class ParkFileReader
+public static partial class ParkFileReader
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -223,6 +223,7 @@ public static class ParkFileReader
         }
 
         Needs("the guide", park.Guide, names, "site");
+        CheckWalks(park, names, faults);
         return faults;
     }
 }

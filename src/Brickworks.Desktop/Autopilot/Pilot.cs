@@ -74,6 +74,7 @@ internal sealed partial class Pilot
     public void Feed(World world, float dt)
     {
         PlayedSeconds += dt;
+        ReportProgress(dt);
         TickCooldowns(dt);
         if (clickPhase > 0)
         {

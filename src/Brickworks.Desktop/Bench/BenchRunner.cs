@@ -396,5 +396,8 @@ internal static class BenchRunner
                 result.Add(key, value);
             }
         }
+
+        // The park's walkers at the end of the run, so a bench without them shows.
+        result.Add("walkers", Game.Park.ParkWalks.Current?.Active ?? 0);
     }
 }

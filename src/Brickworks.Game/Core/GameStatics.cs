@@ -41,5 +41,6 @@ public static class GameStatics
         Worker.WorkerMgr.ResetInstance();
         Settings.GameSettings.ResetInstance();
         Economy.EconomyStatics.ResetAll();
+        Park.ParkWalks.ResetStatics();
     }
 }

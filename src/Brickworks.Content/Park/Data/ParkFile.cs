@@ -34,4 +34,10 @@ public sealed class ParkFile
 
     /// <summary>The worker points; none keeps the built-in ones.</summary>
     public Workers.ParkWorkers? Workers { get; init; }
+
+    /// <summary>Footpaths, the gate and the walkers' stops; none gives a park without walkers.</summary>
+    public ParkWalkways? Walks { get; init; }
+
+    /// <summary>The plots' grounds by area; a plot in none keeps the plain paving.</summary>
+    public List<ParkGroundArea> Areas { get; init; } = [];
 }

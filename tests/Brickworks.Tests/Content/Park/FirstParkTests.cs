@@ -223,6 +223,88 @@ public sealed class FirstParkTests
     }
 
     [Fact]
+    public void The_paths_join_the_gate_to_every_plot_and_every_stop()
+    {
+        var park = Load();
+        var walks = park.Walks!;
+        var graph = new Brickworks.Engine.Navigation.NavGraph();
+        foreach (var path in walks.Paths)
+        {
+            for (var i = 0; i + 1 < path.Points.Count; i++)
+            {
+                graph.AddEdge(graph.AddNode(ParkFileReader.Vec(path.Points[i])), graph.AddNode(ParkFileReader.Vec(path.Points[i + 1])));
+            }
+        }
+
+        var gate = graph.Nearest(ParkFileReader.Vec(walks.Gate));
+        Assert.True(Vector2.Distance(graph.Node(gate), ParkFileReader.Vec(walks.Gate)) < 0.1f, "no path starts at the gate");
+        graph.Spread(gate);
+        for (var n = 0; n < graph.NodeCount; n++)
+        {
+            Assert.True(graph.Reached(n), $"the path point {graph.Node(n)} is cut off from the gate");
+        }
+
+        foreach (var floor in park.Floors)
+        {
+            Assert.True(Enumerable.Range(0, graph.NodeCount).Any(n => ParkBuilder.Holds(floor, graph.Node(n))), $"no path reaches {floor.Name}");
+        }
+
+        var rides = park.Rides.Select(r => r.Name).ToHashSet();
+        Assert.Subset(walks.Stops.Where(s => s.Kind == "ride").Select(s => s.Site).ToHashSet(), rides);
+        Assert.Equal(rides, walks.Stops.Where(s => s.Kind == "ride").Select(s => s.Site).ToHashSet());
+        foreach (var stop in walks.Stops)
+        {
+            var at = ParkFileReader.Vec(stop.At);
+            var off = Vector2.Distance(graph.Node(graph.Nearest(at)), at);
+            Assert.True(off <= 2.5f, $"the {stop.Kind} stop of {stop.Site} lies {off:0.0} off the paths");
+        }
+    }
+
+    [Fact]
+    public void No_path_runs_through_a_site_or_a_heap_and_every_plot_has_a_ground_and_props()
+    {
+        var park = Load();
+        var sites = park.Buildings.Select(b => (b.Name, Box: Box(b.Position, b.Footprint)))
+            .Concat(park.Rides.Select(r => (r.Name, Box: Box(r.Position, r.Footprint)))).ToList();
+        foreach (var path in park.Walks!.Paths)
+        {
+            for (var i = 0; i + 1 < path.Points.Count; i++)
+            {
+                var a = ParkFileReader.Vec(path.Points[i]);
+                var b = ParkFileReader.Vec(path.Points[i + 1]);
+                for (var t = 0f; t <= 1f; t += 0.02f)
+                {
+                    var p = Vector2.Lerp(a, b, t);
+                    foreach (var (name, (min, max)) in sites)
+                    {
+                        Assert.False(Inside((min - new Vector2(path.Width * 0.5f), max + new Vector2(path.Width * 0.5f)), p), $"the path at {p} runs into {name}");
+                    }
+
+                    foreach (var h in park.Heaps)
+                    {
+                        // The heap's own radius (it grows with its bricks); a path may brush its outer bricks.
+                        var radius = 1.7f * MathF.Sqrt(h.Bricks / 80f);
+                        Assert.True(Vector2.Distance(p, ParkFileReader.Vec(h.Position)) > radius, $"the path at {p} runs over {h.Name}");
+                    }
+                }
+            }
+        }
+
+        var grounds = park.Areas.SelectMany(a => a.Floors.Select(f => (f, a.Ground))).ToDictionary(x => x.f, x => x.Ground);
+        foreach (var floor in park.Floors)
+        {
+            Assert.True(grounds.ContainsKey(floor.Name), $"{floor.Name} lies in no area");
+        }
+
+        Assert.True(park.Areas.Select(a => a.Ground).Distinct().Count() >= 4, "the areas share their grounds");
+        foreach (var area in park.Areas)
+        {
+            Assert.NotEmpty(area.Props);
+            Assert.All(area.Props, p => Assert.True(park.Floors.Any(f => area.Floors.Contains(f.Name) && Inside(f, ParkFileReader.Vec(p.Position))), $"a {p.Kind} of {area.Name} stands off the area"));
+        }
+    }
+
+    [Fact]
     public void Standing_scenery_keeps_off_the_plots_and_each_pop_in_stands_on_the_plot_it_waits_for()
     {
         var park = Load();

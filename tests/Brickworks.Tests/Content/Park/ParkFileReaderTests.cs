@@ -10,6 +10,8 @@ public sealed class ParkFileReaderTests
           "buildings": [ { "name": "B1", "buildIndex": 0, "needs": ["F1"] } ],
           "heaps": [ { "name": "H0" } ],
           "guide": ["H0", "B1", "F2"],
+          "walks": { "gate": [0, -6], "paths": [ { "points": [[0, -6], [0, -4], [0, 0], [4, 0], [8, 0]] } ], "stops": [ { "kind": "shop", "site": "B1", "at": [1, 1] } ] },
+          "areas": [ { "name": "plaza", "floors": ["F1"], "ground": "tiles", "props": [ { "kind": "fountain", "position": [2, 2] } ] } ],
         }
         """;
 
@@ -19,6 +21,8 @@ public sealed class ParkFileReaderTests
         var park = ParkFileReader.Read("park/test", "// a test park\n" + Minimal);
         Assert.Equal(2, park.Floors.Count);
         Assert.Equal(["F1"], park.Buildings[0].Needs);
+        Assert.Equal(5, park.Walks!.Paths[0].Points.Count);
+        Assert.Equal("tiles", park.Areas[0].Ground);
     }
 
     [Theory]
@@ -28,6 +32,11 @@ public sealed class ParkFileReaderTests
     [InlineData("\"position\": [8, 0]", "\"position\": [8]", "floor 'F2' position needs two numbers")]
     [InlineData("\"buildIndex\": 0,", "\"buildIndex\": 0, \"style\": \"igloo\",", "unknown style 'igloo'")]
     [InlineData("{ \"name\": \"H0\" }", "{ \"name\": \"H0\", \"bricks\": 0 }", "heap 'H0' has 0 bricks")]
+    [InlineData("[0, 0], [4, 0], [8, 0]", "[0, 0], [8, 0]", "the path piece [0, 0] to [8, 0] crosses a plot's border")]
+    [InlineData("\"ground\": \"tiles\"", "\"ground\": \"lava\"", "area 'plaza' has the unknown ground 'lava'")]
+    [InlineData("\"site\": \"B1\"", "\"site\": \"B7\"", "a stop names the unknown site 'B7'")]
+    [InlineData("\"kind\": \"shop\"", "\"kind\": \"zoo\"", "a stop has the unknown kind 'zoo'")]
+    [InlineData("\"floors\": [\"F1\"]", "\"floors\": [\"F1\", \"F1\"]", "floor 'F1' lies in two areas")]
     public void A_park_that_does_not_hold_together_names_the_file_and_the_fault(string from, string to, string fault)
     {
         var ex = Assert.Throws<ParkFileException>(() => ParkFileReader.Read("park/test", Minimal.Replace(from, to, StringComparison.Ordinal)));

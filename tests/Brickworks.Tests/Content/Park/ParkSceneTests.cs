@@ -22,8 +22,13 @@ public sealed class ParkSceneTests
         Assert.Equal(10, scene.heapList.Count);
         Assert.Equal(45, scene.dressList.Count);
         Assert.Equal(3, scene.tranGuide.Count);
-        Assert.Equal(27, scene.unlockActiveList.Count);
-        Assert.All(scene.unlockActiveList, g => Assert.False(g.GameObject.ActiveSelf));
+        // The scenery groups, hidden until their plots open; the paths, grounds and area props show with theirs.
+        var laid = scene.unlockActiveList.Where(g => g.Transform.Parent?.Name is "Paths" || g.Transform.Parent?.Parent?.Name is "Areas" || g.Transform.Parent?.Name is "Grounds").ToList();
+        var scenery = scene.unlockActiveList.Except(laid).ToList();
+        Assert.Equal(27, scenery.Count);
+        Assert.All(scenery, g => Assert.False(g.GameObject.ActiveSelf));
+        Assert.NotEmpty(laid);
+        Assert.All(laid, g => Assert.Equal(g.IsAllUnlock(), g.GameObject.ActiveSelf));
         Assert.Equal(2, scene.floorList.Count(f => f.FloorState == EnumFloorState.Unlock));
         var first = scene.buildingList.Single(b => b.BuildIndex == 0);
         Assert.Equal(EnumBuildState.BuildOver, first.BuildState);
