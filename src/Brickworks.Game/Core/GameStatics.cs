@@ -36,6 +36,7 @@ public static class GameStatics
         Vehicle.GameMgr.ResetInstance();
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
+        Guide.GuideMgr.ResetInstance();
         Economy.EconomyStatics.ResetAll();
     }
 }

@@ -11,6 +11,7 @@ public static class WindowHooks
         TimeMgr.WelcomeBackHook = OpenWelcomeBack;
         RewardMgr.CoinRewardHook = PayCoins;
         RateMgr.OpenWindowHook = OpenRate;
+        Guide.GuideMgr.Install();
     }
 
     private static void OpenWelcomeBack() => WelcomebackWindow.Instance?.TryOpen();

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Brickworks.Engine.Physics;
+using Brickworks.Game.Building;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Scene;
+using Brickworks.Game.UI;
+using Brickworks.Game.Vehicle;
+
+namespace Brickworks.Game.Guide;
+
+public sealed partial class GuideMgr
+{
+    /// <summary>Bricks a heap must still hold to be worth driving to.</summary>
+    public const int HeapWorthBricks = 10;
+
+    /// <summary>Two plots count as neighbours when their edges are this close and they share this much edge.</summary>
+    private const float EdgeGap = 1f;
+    private const float SharedEdge = 2f;
+
+    /// <summary>Fills <see cref="state"/> from the park as a player would see it.</summary>
+    private void Gather()
+    {
+        var scene = SceneMgr.Instance;
+        var data = DataMgr.Instance;
+        var car = GameMgr.Instance.Car;
+        var pos = car?.Transform.Position ?? Vector3.Zero;
+        state.Clear();
+        state.Coins = data.Coin;
+        state.Bricks = data.Brick;
+
+        for (var i = 0; i < scene.floorList.Count; i++)
+        {
+            var floor = scene.floorList[i];
+            var d = Vector3.DistanceSquared(floor.Transform.Position, pos);
+            if (floor.FloorState == EnumFloorState.Land && floor.UnlockBrickCostLeft > 0)
+            {
+                state.Sites.Add(new GuideSite(floor, GuideSiteKind.Paving, floor.UnlockBrickCostLeft, d));
+            }
+            else if (floor.FloorState == EnumFloorState.Lock && floor.UnlockCostLeft > 0 && NextToOpenFloor(scene, i))
+            {
+                state.Sites.Add(new GuideSite(floor, GuideSiteKind.Plot, floor.UnlockCostLeft, d));
+            }
+        }
+
+        for (var i = 0; i < scene.buildingList.Count; i++)
+        {
+            var building = scene.buildingList[i];
+            var left = building.UnlockCost - building.BuyCost;
+            if (building.BuildState == EnumBuildState.Building && left > 0)
+            {
+                state.Sites.Add(new GuideSite(building, GuideSiteKind.Building, left, Vector3.DistanceSquared(building.Transform.Position, pos)));
+            }
+        }
+
+        for (var i = 0; i < scene.dressList.Count; i++)
+        {
+            var dress = scene.dressList[i];
+            var left = dress.UnlockCost - dress.BuyCost;
+            if (dress.BuildState == EnumBuildState.Building && left > 0)
+            {
+                state.Sites.Add(new GuideSite(dress, GuideSiteKind.Decoration, left, Vector3.DistanceSquared(dress.Transform.Position, pos)));
+            }
+        }
+
+        state.Heap = NearestHeap(scene, pos);
+        state.Exchange = NearestFinished<CoinBuild>(scene, pos);
+        AddPanel(null, WorkerWindow.CollectorIndex, "a collector");
+        AddPanel(null, WorkerWindow.BuilderIndex, "a builder");
+        AddPanel(NearestFinished<RepairBuilding>(scene, pos), BlackSmithWindow.ItemIndex, "a bigger scoop");
+        AddPanel(NearestFinished<FactoryBuilding>(scene, pos), BrickFactoryWindow.SpeedIndex, "factory speed");
+        AddPanel(NearestFinished<FactoryBuilding>(scene, pos), BrickFactoryWindow.StockIndex, "factory stock");
+        AddPanel(NearestFinished<HomeBuilding>(scene, pos), HomeWindow.ItemIndex, "the home");
+    }
+
+    private void AddPanel(object? building, int item, string name)
+    {
+        var data = DataMgr.Instance.GetUpgradeData(item);
+        if (data is null || !data.CanLevelUp())
+        {
+            return;
+        }
+
+        // The worker panel needs no building; the others are sold in their finished building.
+        if (building is null && item is not (WorkerWindow.CollectorIndex or WorkerWindow.BuilderIndex))
+        {
+            return;
+        }
+
+        state.Panels.Add(new GuidePanel(building, name, data.GetCost()));
+    }
+
+    private static T? NearestFinished<T>(SceneMgr scene, Vector3 pos)
+        where T : BaseBuilding
+    {
+        T? best = null;
+        var bestSqr = float.MaxValue;
+        for (var i = 0; i < scene.buildingList.Count; i++)
+        {
+            if (scene.buildingList[i] is T { BuildState: EnumBuildState.BuildOver } b)
+            {
+                var d = Vector3.DistanceSquared(b.Transform.Position, pos);
+                if (d < bestSqr)
+                {
+                    bestSqr = d;
+                    best = b;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static Heap? NearestHeap(SceneMgr scene, Vector3 pos)
+    {
+        Heap? best = null;
+        var bestSqr = float.MaxValue;
+        for (var i = 0; i < scene.heapList.Count; i++)
+        {
+            var heap = scene.heapList[i];
+            if (!heap.IsAllNeedFloorUnlock() || BricksLeft(heap) < HeapWorthBricks)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(HeapCentre(heap), pos);
+            if (d < bestSqr)
+            {
+                bestSqr = d;
+                best = heap;
+            }
+        }
+
+        return best;
+    }
+
+    private static int BricksLeft(Heap heap)
+    {
+        var left = 0;
+        // Indexed: the list is read through its interface, whose enumerator would be boxed.
+        for (var i = 0; i < heap.AllBrickList.Count; i++)
+        {
+            if (!heap.AllBrickList[i].HasCollect)
+            {
+                left++;
+            }
+        }
+
+        return left;
+    }
+
+    /// <summary>The middle of the bricks still lying in the heap (the heap's own position when it is empty).</summary>
+    private static Vector3 HeapCentre(Heap heap)
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        for (var i = 0; i < heap.AllBrickList.Count; i++)
+        {
+            var brick = heap.AllBrickList[i];
+            if (!brick.HasCollect)
+            {
+                sum += brick.Transform.Position;
+                n++;
+            }
+        }
+
+        return n == 0 ? heap.Transform.Position : new Vector3(sum.X / n, 0f, sum.Z / n);
+    }
+
+    /// <summary>What the site's current stage still takes, read again now.</summary>
+    private static int SiteLeft(GuideSite site) => site.Target switch
+    {
+        Floor f => site.Kind == GuideSiteKind.Plot
+            ? (f.FloorState == EnumFloorState.Lock ? f.UnlockCostLeft : 0)
+            : (f.FloorState == EnumFloorState.Land ? f.UnlockBrickCostLeft : 0),
+        BaseBuilding b => b.BuildState == EnumBuildState.Building ? b.UnlockCost - b.BuyCost : 0,
+        BaseDressObj d => d.BuildState == EnumBuildState.Building ? d.UnlockCost - d.BuyCost : 0,
+        _ => 0,
+    };
+
+    private static bool TryPointOf(object target, out Vector3 point)
+    {
+        switch (target)
+        {
+            case Heap heap:
+                point = HeapCentre(heap);
+                return true;
+            case Engine.Core.Component c:
+                point = c.Transform.Position;
+                return true;
+            default:
+                point = default;
+                return false;
+        }
+    }
+
+    /// <summary>A locked plot can be bought only from an open neighbour: one whose edge it shares.</summary>
+    private bool NextToOpenFloor(SceneMgr scene, int index)
+    {
+        if (index >= floorRects.Count)
+        {
+            return true;
+        }
+
+        var a = floorRects[index];
+        for (var i = 0; i < scene.floorList.Count && i < floorRects.Count; i++)
+        {
+            if (i == index || scene.floorList[i].FloorState != EnumFloorState.Unlock)
+            {
+                continue;
+            }
+
+            var b = floorRects[i];
+            var gapX = MathF.Abs(a.X - b.X) - (a.Z + b.Z);
+            var gapZ = MathF.Abs(a.Y - b.Y) - (a.W + b.W);
+            if ((gapX <= EdgeGap && gapZ < -SharedEdge) || (gapZ <= EdgeGap && gapX < -SharedEdge))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Each floor's footprint as (centre x, centre z, half width, half depth), from its trigger.</summary>
+    private void ReadFloorRects(SceneMgr scene)
+    {
+        floorRects.Clear();
+        foreach (var floor in scene.floorList)
+        {
+            var trigger = floor.Transform.Find(Floor.TriggerPath)?.GetComponent<BoxCollider>();
+            if (trigger is null)
+            {
+                var p = floor.Transform.Position;
+                floorRects.Add(new Vector4(p.X, p.Z, 6f, 6f));
+                continue;
+            }
+
+            var t = trigger.Transform;
+            var centre = t.TransformPoint(trigger.Center);
+            var half = Vector3.Abs(trigger.Size * t.LossyScale) * 0.5f;
+            floorRects.Add(new Vector4(centre.X, centre.Z, half.X, half.Z));
+        }
+    }
+}
