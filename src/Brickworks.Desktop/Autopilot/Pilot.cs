@@ -93,6 +93,12 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (hints)
+        {
+            FeedHints(world, car, dt);
+            return;
+        }
+
         if (HandlePanels(Game.Economy.DataMgr.Instance, dt))
         {
             return;

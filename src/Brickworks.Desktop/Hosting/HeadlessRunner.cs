@@ -9,7 +9,7 @@ internal static class HeadlessRunner
     public static int Run(World world, HostOptions options)
     {
         var frames = 0;
-        var pilot = options.Autoplay ? new Pilot() : null;
+        var pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
         while (!GameHost.BudgetReached(options, frames))
         {
             GameHost.BeginInputFrame();

@@ -40,7 +40,7 @@ internal static class WindowedRunner
         using (var ui = new UiRenderer())
         {
             window.FocusChanged += world.SendApplicationFocus;
-            var pilot = options.Autoplay ? new Pilot() : null;
+            var pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
             window.FeedPointer = pilot is null;
             GraphicsProbe.Fill();
             var clock = Stopwatch.StartNew();

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
+using Brickworks.Engine.Timing;
 using Brickworks.Game.Building;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
@@ -17,6 +20,17 @@ public sealed partial class GuideMgr
     private const float EdgeGap = 1f;
     private const float SharedEdge = 2f;
 
+    /// <summary>The vehicle's radius for path planning, and how close a path must end to a site to count as reaching it.</summary>
+    private const float CarRadius = 1.1f;
+    private const float SiteReach = 1.2f;
+    private const float DecorationReach = 3f;
+
+    /// <summary>Seconds a reachability answer is kept before it is planned again.</summary>
+    private const float ReachableSeconds = 5f;
+
+    private readonly Dictionary<object, (bool Ok, float Until)> reachable = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Vector2> probe = new();
+
     /// <summary>Fills <see cref="state"/> from the park as a player would see it.</summary>
     private void Gather()
     {
@@ -32,11 +46,11 @@ public sealed partial class GuideMgr
         {
             var floor = scene.floorList[i];
             var d = Vector3.DistanceSquared(floor.Transform.Position, pos);
-            if (floor.FloorState == EnumFloorState.Land && floor.UnlockBrickCostLeft > 0)
+            if (floor.FloorState == EnumFloorState.Land && floor.UnlockBrickCostLeft > 0 && CanReach(floor, pos))
             {
                 state.Sites.Add(new GuideSite(floor, GuideSiteKind.Paving, floor.UnlockBrickCostLeft, d));
             }
-            else if (floor.FloorState == EnumFloorState.Lock && floor.UnlockCostLeft > 0 && NextToOpenFloor(scene, i))
+            else if (floor.FloorState == EnumFloorState.Lock && floor.UnlockCostLeft > 0 && NextToOpenFloor(scene, i) && CanReach(floor, pos))
             {
                 state.Sites.Add(new GuideSite(floor, GuideSiteKind.Plot, floor.UnlockCostLeft, d));
             }
@@ -46,7 +60,7 @@ public sealed partial class GuideMgr
         {
             var building = scene.buildingList[i];
             var left = building.UnlockCost - building.BuyCost;
-            if (building.BuildState == EnumBuildState.Building && left > 0)
+            if (building.BuildState == EnumBuildState.Building && left > 0 && CanReach(building, pos))
             {
                 state.Sites.Add(new GuideSite(building, GuideSiteKind.Building, left, Vector3.DistanceSquared(building.Transform.Position, pos)));
             }
@@ -56,7 +70,7 @@ public sealed partial class GuideMgr
         {
             var dress = scene.dressList[i];
             var left = dress.UnlockCost - dress.BuyCost;
-            if (dress.BuildState == EnumBuildState.Building && left > 0)
+            if (dress.BuildState == EnumBuildState.Building && left > 0 && CanReach(dress, pos))
             {
                 state.Sites.Add(new GuideSite(dress, GuideSiteKind.Decoration, left, Vector3.DistanceSquared(dress.Transform.Position, pos)));
             }
@@ -89,14 +103,14 @@ public sealed partial class GuideMgr
         state.Panels.Add(new GuidePanel(building, name, data.GetCost()));
     }
 
-    private static T? NearestFinished<T>(SceneMgr scene, Vector3 pos)
+    private T? NearestFinished<T>(SceneMgr scene, Vector3 pos)
         where T : BaseBuilding
     {
         T? best = null;
         var bestSqr = float.MaxValue;
         for (var i = 0; i < scene.buildingList.Count; i++)
         {
-            if (scene.buildingList[i] is T { BuildState: EnumBuildState.BuildOver } b)
+            if (scene.buildingList[i] is T { BuildState: EnumBuildState.BuildOver } b && CanReach(b, pos))
             {
                 var d = Vector3.DistanceSquared(b.Transform.Position, pos);
                 if (d < bestSqr)
@@ -110,14 +124,14 @@ public sealed partial class GuideMgr
         return best;
     }
 
-    private static Heap? NearestHeap(SceneMgr scene, Vector3 pos)
+    private Heap? NearestHeap(SceneMgr scene, Vector3 pos)
     {
         Heap? best = null;
         var bestSqr = float.MaxValue;
         for (var i = 0; i < scene.heapList.Count; i++)
         {
             var heap = scene.heapList[i];
-            if (!heap.IsAllNeedFloorUnlock() || BricksLeft(heap) < HeapWorthBricks)
+            if (!heap.IsAllNeedFloorUnlock() || BricksLeft(heap) < HeapWorthBricks || !CanReach(heap, pos))
             {
                 continue;
             }
@@ -191,6 +205,67 @@ public sealed partial class GuideMgr
                 point = default;
                 return false;
         }
+    }
+
+    /// <summary>
+    /// True when a path from the vehicle ends in the site's reach (a plot's or building's footprint, a little
+    /// around a decoration or heap): a goal the player cannot drive to is no goal. Answers are kept a few seconds.
+    /// </summary>
+    private bool CanReach(object site, Vector3 from)
+    {
+        var now = GameTime.TotalTime;
+        if (reachable.TryGetValue(site, out var known) && known.Until > now)
+        {
+            return known.Ok;
+        }
+
+        var ok = PlanReaches(site, from);
+        reachable[site] = (ok, now + ReachableSeconds);
+        return ok;
+    }
+
+    private bool PlanReaches(object site, Vector3 from)
+    {
+        var nav = World.Current?.GetSystem<NavigationSystem>();
+        if (nav is null || !TryPointOf(site, out var target))
+        {
+            return true;
+        }
+
+        var status = nav.FindPath(from, target, CarRadius, probe);
+        if (status == NavPathStatus.Complete)
+        {
+            return true;
+        }
+
+        if (status == NavPathStatus.Invalid || probe.Count == 0)
+        {
+            // Standing in the site already, or no path at all.
+            return status != NavPathStatus.Invalid && InReach(site, target, new Vector2(from.X, from.Z));
+        }
+
+        return InReach(site, target, probe[^1]);
+    }
+
+    private bool InReach(object site, Vector3 target, Vector2 end)
+    {
+        Vector4 rect;
+        switch (site)
+        {
+            case Floor floor when SceneMgr.Instance.floorList.IndexOf(floor) is var i and >= 0 && i < floorRects.Count:
+                rect = floorRects[i];
+                break;
+            case BaseBuilding building when building.Transform.Find(BaseBuilding.TriggerChild)?.GetComponent<BoxCollider>() is { } box:
+                var t = box.Transform;
+                var centre = t.TransformPoint(box.Center);
+                var half = Vector3.Abs(box.Size * t.LossyScale) * 0.5f;
+                rect = new Vector4(centre.X, centre.Z, half.X, half.Z);
+                break;
+            default:
+                return Vector2.Distance(end, new Vector2(target.X, target.Z)) <= DecorationReach;
+        }
+
+        return MathF.Abs(end.X - rect.X) <= rect.Z + SiteReach && MathF.Abs(end.Y - rect.Y) <= rect.W + SiteReach;
     }
 
     /// <summary>A locked plot can be bought only from an open neighbour: one whose edge it shares.</summary>

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Input;
+using Brickworks.Engine.Timing;
+using Brickworks.Engine.UI;
+using Brickworks.Game.Economy;
+using Brickworks.Game.Guide;
+using Brickworks.Game.Scene;
+using Brickworks.Game.UI;
+using Brickworks.Game.Vehicle;
+
+namespace Brickworks.Desktop.Autopilot;
+
+/// <summary>
+/// The hint-following pilot: it drives only where a guide arrow points and presses only what the guide's line
+/// names or what a panel highlights. What it may look at is what a player sees: the arrows, the line, the coin
+/// and brick counters, the bricks lying near the arrow, the highlighted rows and the close buttons.
+/// </summary>
+internal sealed partial class Pilot
+{
+    /// <summary>Seconds between two readings of the arrow and the line.</summary>
+    private const float HintReadSeconds = 0.25f;
+
+    /// <summary>An arrow that moved this far is a new goal.</summary>
+    private const float HintMoved = 1f;
+
+    /// <summary>Bricks seen this near the heap's arrow are part of that heap.</summary>
+    private const float HeapReach = 7f;
+
+    /// <summary>A counter that fell within this many seconds means the vehicle is paying: stand still.</summary>
+    private const float PayingSeconds = 1.2f;
+
+    private const float KeyCooldownSeconds = 4f;
+
+    private readonly bool hints;
+    private readonly List<Vector3> seenBricks = new();
+    private float hintTimer;
+    private bool hintHeap;
+    private Vector3 hintArrow;
+    private bool hintHasArrow;
+    private float sinceFall = float.MaxValue;
+    private int seenCoins = int.MinValue;
+    private int seenBricksCount = int.MinValue;
+    private float keyCooldown;
+    private float circleAngle;
+
+    public Pilot(bool hints = false) => this.hints = hints;
+
+    /// <summary>True for the pilot that follows the guide only.</summary>
+    public bool FollowsHints => hints;
+
+    private void FeedHints(World world, Car car, float dt)
+    {
+        WatchCounters(dt);
+        if (HandleHintPanels(dt))
+        {
+            return;
+        }
+
+        if (!anchorKnown || GameTime.FrameCount % 120 == 0)
+        {
+            anchorKnown = FindAnchor(world, out anchor);
+            if (!anchorKnown && CloseBlockingWindow())
+            {
+                return;
+            }
+        }
+
+        hintTimer -= dt;
+        if (hintTimer <= 0f)
+        {
+            hintTimer = HintReadSeconds;
+            ReadHints(car);
+        }
+
+        if (!hintHasArrow)
+        {
+            SetGoal(GoalKind.None, null, default);
+            Release();
+            return;
+        }
+
+        var pos = car.Transform.Position;
+        if (Trace && (traceTimer -= dt) <= 0f)
+        {
+            traceTimer = 5f;
+            Engine.Logging.Log.Message(FormattableString.Invariant(
+                $"hints t={PlayedSeconds:F0} line='{GuideMgr.Instance.Line}' arrow={hintArrow} heap={hintHeap} point={goalPoint} car={pos} held={held} paying={sinceFall < PayingSeconds} coins={DataMgr.Instance.Coin} bricks={DataMgr.Instance.Brick}"));
+        }
+
+        var flatToArrow = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(hintArrow.X, hintArrow.Z));
+        if (!hintHeap && sinceFall < PayingSeconds && flatToArrow < 12f)
+        {
+            // A counter is falling: the site (or the exchange) is taking the pay. Stand still.
+            Release();
+            return;
+        }
+
+        if (hintHeap && Arrived(pos))
+        {
+            NextHeapPoint(pos);
+        }
+
+        Steer(world, car, dt);
+    }
+
+    /// <summary>Reads the arrow on screen (the tutorial's, else the guide's) and the guide's line.</summary>
+    private void ReadHints(Car car)
+    {
+        var line = GuideMgr.HasInstance ? GuideMgr.Instance.Line : string.Empty;
+        if (line.Contains("press B", StringComparison.Ordinal) && keyCooldown <= 0f && keyPhase == 0)
+        {
+            keyCooldown = KeyCooldownSeconds;
+            keyPhase = 1;
+        }
+
+        var tutorial = GameMgr.HasInstance ? GameMgr.Instance.Guide : null;
+        var guide = GuideMgr.HasInstance ? GuideMgr.Instance.Arrow : null;
+        var arrow = tutorial is { ActiveInHierarchy: true } ? tutorial : guide is { ActiveInHierarchy: true } ? guide : null;
+        if (arrow is null)
+        {
+            hintHasArrow = false;
+            return;
+        }
+
+        var at = arrow.Transform.Position;
+        at.Y = 0f;
+        var heap = line.Contains("heap", StringComparison.OrdinalIgnoreCase) || line.Contains("scoop", StringComparison.OrdinalIgnoreCase);
+        if (!hintHasArrow || heap != hintHeap || Vector3.Distance(at, hintArrow) > HintMoved)
+        {
+            hintArrow = at;
+            hintHeap = heap;
+            hintHasArrow = true;
+            SetGoal(heap ? GoalKind.Heap : GoalKind.Visit, null, at);
+            if (heap)
+            {
+                NextHeapPoint(car.Transform.Position);
+            }
+        }
+    }
+
+    /// <summary>Crawls on to the nearest brick lying by the heap's arrow; with none in sight, circles the arrow.</summary>
+    private void NextHeapPoint(Vector3 pos)
+    {
+        SeeBricksNearArrow();
+        var best = float.MaxValue;
+        var point = Vector3.Zero;
+        foreach (var p in seenBricks)
+        {
+            var d = Vector3.DistanceSquared(p, pos);
+            if (d >= 1.5f * 1.5f && d < best)
+            {
+                best = d;
+                point = p;
+            }
+        }
+
+        if (best == float.MaxValue)
+        {
+            circleAngle += 1.1f;
+            point = hintArrow + new Vector3(MathF.Cos(circleAngle) * 3f, 0f, MathF.Sin(circleAngle) * 3f);
+        }
+
+        goalPoint = new Vector3(point.X, 0f, point.Z);
+        replanTimer = 0f;
+        bestDistance = float.MaxValue;
+        approachTimer = 0f;
+    }
+
+    /// <summary>The bricks a player sees lying around the heap's arrow.</summary>
+    private void SeeBricksNearArrow()
+    {
+        seenBricks.Clear();
+        if (!SceneMgr.HasInstance)
+        {
+            return;
+        }
+
+        foreach (var heap in SceneMgr.Instance.heapList)
+        {
+            if (!heap.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            // Indexed: the list is read through its interface, whose enumerator would be boxed.
+            for (var i = 0; i < heap.AllBrickList.Count; i++)
+            {
+                var brick = heap.AllBrickList[i];
+                var p = brick.Transform.Position;
+                if (!brick.HasCollect && brick.GameObject.ActiveInHierarchy && Vector3.DistanceSquared(p, hintArrow) < HeapReach * HeapReach)
+                {
+                    seenBricks.Add(p);
+                }
+            }
+        }
+    }
+
+    /// <summary>Notes when the coin or brick counter on the HUD last fell.</summary>
+    private void WatchCounters(float dt)
+    {
+        keyCooldown -= dt;
+        var data = DataMgr.Instance;
+        var fell = (seenCoins != int.MinValue && data.Coin < seenCoins) || (seenBricksCount != int.MinValue && data.Brick < seenBricksCount);
+        sinceFall = fell ? 0f : sinceFall + dt;
+        seenCoins = data.Coin;
+        seenBricksCount = data.Brick;
+    }
+
+    /// <summary>An open panel: press a highlighted row, else its close button. Also lets go of a pressed key.</summary>
+    private bool HandleHintPanels(float dt)
+    {
+        if (keyPhase == 1)
+        {
+            InputState.SetKey(Key.B, true);
+            keyPhase = 2;
+        }
+        else if (keyPhase == 2)
+        {
+            InputState.SetKey(Key.B, false);
+            keyPhase = 0;
+        }
+
+        panelPause -= dt;
+        if (panelPause > 0f || !WindowMgr.HasInstance)
+        {
+            return false;
+        }
+
+        var open = WindowMgr.Instance.OpenWindowList;
+        for (var i = open.Count - 1; i >= 0; i--)
+        {
+            var window = open[i];
+            if (window is not (BlackSmithWindow or HomeWindow or BrickFactoryWindow or WorkerWindow))
+            {
+                continue;
+            }
+
+            Release();
+            if (PressHighlightedRow(window) || (window.Transform.Find("Bg/Closed")?.GetComponent<RectTransform>() is { } close
+                && close.GameObject.ActiveInHierarchy && Click(close)))
+            {
+                panelPause = 0.4f;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Click(RectTransform rect)
+    {
+        BeginClick(rect.ScreenRect.Center);
+        return true;
+    }
+
+    /// <summary>A row a player sees as buyable: the upgrade arrow shows, or the worker row has no "not enough" cover.</summary>
+    private bool PressHighlightedRow(BaseWindow window)
+    {
+        rows.Clear();
+        window.GameObject.GetComponentsInChildren(rows);
+        foreach (var row in rows)
+        {
+            if (row.View is { goUpgradeTip.ActiveInHierarchy: true } view && Clickable(view.btnUpgrade, out var at))
+            {
+                BeginClick(at);
+                return true;
+            }
+        }
+
+        workerRows.Clear();
+        window.GameObject.GetComponentsInChildren(workerRows);
+        foreach (var row in workerRows)
+        {
+            if (row.goNotEnough is { ActiveInHierarchy: false } && Clickable(row.btnUpgrade, out var at))
+            {
+                BeginClick(at);
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
