@@ -3,7 +3,7 @@ using Brickworks.Game.Building;
 namespace Brickworks.Game.Guide;
 
 /// <summary>
-/// Picks the one goal the guide shows: the cheapest open site that can be paid now; otherwise, working towards
+/// Picks the one goal the guide shows: a worker the coins can hire; the cheapest open site that can be paid now; otherwise, working towards
 /// the cheapest open site, an affordable upgrade while that site waits for bricks, the heap when bricks are
 /// short, or the exchange when coins are short and the bricks held can make them up.
 /// </summary>
@@ -18,6 +18,16 @@ public static class GoalChooser
     public static GuideGoal Choose(GuideState state)
     {
         Sort(state.Sites);
+        var first = state.Sites.Count > 0 ? state.Sites[0] : default;
+        foreach (var panel in state.Panels)
+        {
+            // A worker the coins can hire comes first: it works on its own from then on.
+            if (panel.Target is null)
+            {
+                return PanelGoal(panel, first);
+            }
+        }
+
         foreach (var site in state.Sites)
         {
             if (CanPay(state, site))

@@ -140,6 +140,14 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
             return;
         }
 
+        if (Meter.IsComplete)
+        {
+            Goal = GuideGoal.None;
+            ShowArrow(null);
+            ShowLine(GuideText.Finished);
+            return;
+        }
+
         if (tutorialArrow is { ActiveSelf: true })
         {
             // A tutorial step is showing: its arrow leads, and the line says the same thing.
@@ -151,14 +159,6 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
                 1 => GuideText.TutorialExchange,
                 _ => GuideText.TutorialWorkshop,
             });
-            return;
-        }
-
-        if (Meter.IsComplete)
-        {
-            Goal = GuideGoal.None;
-            ShowArrow(null);
-            ShowLine(GuideText.Finished);
             return;
         }
 
