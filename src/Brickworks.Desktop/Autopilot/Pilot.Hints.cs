@@ -32,6 +32,10 @@ internal sealed partial class Pilot
 
     private const float KeyCooldownSeconds = 4f;
 
+    /// <summary>Seconds by the arrow with nothing paid before the pilot backs off, and how long it backs off.</summary>
+    private const float StallSeconds = 6f;
+    private const float BackOffSeconds = 1.5f;
+
     private readonly bool hints;
     private readonly List<Vector3> seenBricks = new();
     private float hintTimer;
@@ -43,6 +47,8 @@ internal sealed partial class Pilot
     private int seenBricksCount = int.MinValue;
     private float keyCooldown;
     private float circleAngle;
+    private float hintStall;
+    private bool backingOff;
 
     public Pilot(bool hints = false) => this.hints = hints;
 
@@ -99,6 +105,29 @@ internal sealed partial class Pilot
         if (hintHeap && Arrived(pos))
         {
             NextHeapPoint(pos);
+        }
+
+        hintStall = !hintHeap && flatToArrow < 7f && sinceFall > StallSeconds ? hintStall + dt : 0f;
+        if (hintStall > StallSeconds && !backingOff)
+        {
+            // Standing by the arrow and nothing happens: back off and come in again, as a player would.
+            hintStall = 0f;
+            var away = new Vector2(pos.X - hintArrow.X, pos.Z - hintArrow.Z);
+            detourDir = away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitY;
+            detourTimer = BackOffSeconds;
+            backingOff = true;
+        }
+
+        if (backingOff)
+        {
+            backingOff = (detourTimer -= dt) > 0f;
+            Drag(detourDir * FullDrag);
+            if (!backingOff)
+            {
+                replanTimer = 0f;
+            }
+
+            return;
         }
 
         Steer(world, car, dt);
@@ -254,14 +283,14 @@ internal sealed partial class Pilot
         return true;
     }
 
-    /// <summary>A row a player sees as buyable: the upgrade arrow shows, or the worker row has no "not enough" cover.</summary>
+    /// <summary>A row a player sees as buyable: its upgrade arrow shows, or the worker row has no "not enough" cover.</summary>
     private bool PressHighlightedRow(BaseWindow window)
     {
-        rows.Clear();
-        window.GameObject.GetComponentsInChildren(rows);
-        foreach (var row in rows)
+        buttons.Clear();
+        window.GameObject.GetComponentsInChildren(buttons);
+        foreach (var button in buttons)
         {
-            if (row.View is { goUpgradeTip.ActiveInHierarchy: true } view && Clickable(view.btnUpgrade, out var at))
+            if (button.Transform.Find("Icon_up") is { GameObject.ActiveInHierarchy: true } && Clickable(button, out var at))
             {
                 BeginClick(at);
                 return true;

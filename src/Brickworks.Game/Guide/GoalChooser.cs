@@ -3,7 +3,7 @@ using Brickworks.Game.Building;
 namespace Brickworks.Game.Guide;
 
 /// <summary>
-/// Picks the one goal the guide shows: a worker the coins can hire; the cheapest open site that can be paid now; otherwise, working towards
+/// Picks the one goal the guide shows: a worker or a cheap upgrade paid from coins the next site does not need; the cheapest open site that can be paid now; otherwise, working towards
 /// the cheapest open site, an affordable upgrade while that site waits for bricks, the heap when bricks are
 /// short, or the exchange when coins are short and the bricks held can make them up.
 /// </summary>
@@ -19,10 +19,12 @@ public static class GoalChooser
     {
         Sort(state.Sites);
         var first = state.Sites.Count > 0 ? state.Sites[0] : default;
+        var spare = state.Coins - (first.Target is not null && first.NeedsCoins ? first.Left : 0);
         foreach (var panel in state.Panels)
         {
-            // A worker the coins can hire comes first: it works on its own from then on.
-            if (panel.Target is null)
+            // Coins the next site does not need go to growth first: a worker (it works on its own from then
+            // on), or an upgrade that costs at most half of them.
+            if (panel.Cost <= spare && (panel.Target is null || panel.Cost * 2 <= spare))
             {
                 return PanelGoal(panel, first);
             }

@@ -261,11 +261,29 @@ public sealed partial class GuideMgr
                 var half = Vector3.Abs(box.Size * t.LossyScale) * 0.5f;
                 rect = new Vector4(centre.X, centre.Z, half.X, half.Z);
                 break;
+            case BaseDressObj dress:
+                // The vehicle pays once its body touches the decoration's trigger ball.
+                var ball = DressTrigger(dress.Transform);
+                var reach = ball is null ? DecorationReach : (ball.Radius * ball.Transform.LossyScale.X) + CarRadius - 0.1f;
+                return Vector2.Distance(end, new Vector2(target.X, target.Z)) <= reach;
             default:
                 return Vector2.Distance(end, new Vector2(target.X, target.Z)) <= DecorationReach;
         }
 
         return MathF.Abs(end.X - rect.X) <= rect.Z + SiteReach && MathF.Abs(end.Y - rect.Y) <= rect.W + SiteReach;
+    }
+
+    private static SphereCollider? DressTrigger(Engine.Core.Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.CompareTag(CarTrigger.DressTag) && child.GetComponent<SphereCollider>() is { } ball)
+            {
+                return ball;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A locked plot can be bought only from an open neighbour: one whose edge it shares.</summary>

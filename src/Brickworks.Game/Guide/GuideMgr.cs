@@ -163,9 +163,15 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
         }
 
         Gather();
-        Goal = GoalChooser.Choose(state);
+        var goal = GoalChooser.Choose(state);
+        if (goal != Goal || shownLine.Length == 0)
+        {
+            // Worded again only when the goal changes: the same goal keeps its line without a new string.
+            Goal = goal;
+            ShowLine(GuideText.For(goal));
+        }
+
         ShowArrow(Goal.Target);
-        ShowLine(GuideText.For(Goal));
     }
 
     /// <summary>Counts of the park's sites by kind.</summary>

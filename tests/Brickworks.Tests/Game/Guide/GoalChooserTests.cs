@@ -33,8 +33,14 @@ public class GoalChooserTests
     [InlineData(100, 20, "B:300@1", "", true, true, GuideGoalKind.Heap, "B:300")]
     [InlineData(100, 20, "B:300@1", "scoop:80", true, true, GuideGoalKind.Panel, "scoop")]
     [InlineData(400, 20, "B:300@1", "worker:300,scoop:80", true, true, GuideGoalKind.Workers, "worker")]
-    // A hire the coins afford comes before any site: the worker keeps earning from then on.
-    [InlineData(400, 0, "D:40@1", "scoop:80,worker:300", true, true, GuideGoalKind.Workers, "worker")]
+    // Coins the next site does not need go to a hire before any site, or to an upgrade costing half of them;
+    // coins the next site needs are kept for it.
+    [InlineData(400, 0, "B:40@1", "scoop:300,worker:300", true, true, GuideGoalKind.Workers, "worker")]
+    [InlineData(340, 0, "D:40@1", "worker:300", true, true, GuideGoalKind.Workers, "worker")]
+    [InlineData(339, 0, "D:40@1", "worker:300", true, true, GuideGoalKind.Site, "D:40")]
+    [InlineData(240, 0, "D:40@1", "scoop:100", true, true, GuideGoalKind.Panel, "scoop")]
+    [InlineData(239, 0, "D:40@1", "scoop:100", true, true, GuideGoalKind.Site, "D:40")]
+    [InlineData(1500, 0, "P:2000@1", "worker:300", true, true, GuideGoalKind.Heap, "P:2000")]
     // Coins short for a coin site: upgrades wait, the coins are saved for the site.
     [InlineData(100, 20, "P:300@1", "scoop:80", true, true, GuideGoalKind.Heap, "P:300")]
     // Nothing open: an upgrade if one is affordable, else nothing.
