@@ -3,7 +3,7 @@ using Brickworks.Game.Building;
 namespace Brickworks.Game.Guide;
 
 /// <summary>
-/// Picks the one goal the guide shows: a worker or a cheap upgrade paid from coins the next site does not need; the cheapest open site that can be paid now; otherwise, working towards
+/// Picks the one goal the guide shows: a worker the coins can hire, or a cheap upgrade paid from coins the next site does not need; the cheapest open site that can be paid now; otherwise, working towards
 /// the cheapest open site, an affordable upgrade while that site waits for bricks, the heap when bricks are
 /// short, or the exchange when coins are short and the bricks held can make them up.
 /// </summary>
@@ -11,6 +11,9 @@ public static class GoalChooser
 {
     /// <summary>Bricks worth carrying to a brick site at once: a site this far paid counts as payable.</summary>
     public const int BrickLoad = 200;
+
+    /// <summary>Bricks the factory must have ready to be worth a trip.</summary>
+    public const int FactoryLoad = 60;
 
     private static readonly Comparison<GuideSite> BySite = CompareSites;
 
@@ -22,9 +25,9 @@ public static class GoalChooser
         var spare = state.Coins - (first.Target is not null && first.NeedsCoins ? first.Left : 0);
         foreach (var panel in state.Panels)
         {
-            // Coins the next site does not need go to growth first: a worker (it works on its own from then
-            // on), or an upgrade that costs at most half of them.
-            if (panel.Cost <= spare && (panel.Target is null || panel.Cost * 2 <= spare))
+            // Growth first: a worker the coins can hire (it works on its own from then on), or an upgrade that
+            // costs at most half the coins the next site does not need.
+            if (panel.Target is null || panel.Cost * 2 <= spare)
             {
                 return PanelGoal(panel, first);
             }
@@ -52,7 +55,7 @@ public static class GoalChooser
                 return PanelGoal(state.Panels[0], next);
             }
 
-            return state.Heap is null ? GuideGoal.None : new GuideGoal(GuideGoalKind.Heap, state.Heap, next, default);
+            return BrickSource(state, next);
         }
 
         var bricksForCoins = BricksFor(next.Left - state.Coins);
@@ -61,9 +64,9 @@ public static class GoalChooser
             return new GuideGoal(GuideGoalKind.Exchange, state.Exchange, next, default);
         }
 
-        if (state.Heap is not null)
+        if (state.Heap is not null || FactoryReady(state))
         {
-            return new GuideGoal(GuideGoalKind.Heap, state.Heap, next, default);
+            return BrickSource(state, next);
         }
 
         return state.Exchange is not null && state.Bricks >= CoinBuild.ChangeBrick
@@ -84,6 +87,19 @@ public static class GoalChooser
     /// <summary>Bricks the exchange needs to make <paramref name="coins"/> coins.</summary>
     public static int BricksFor(int coins) =>
         coins <= 0 ? 0 : (coins + CoinBuild.ChangeCoin - 1) / CoinBuild.ChangeCoin * CoinBuild.ChangeBrick;
+
+    /// <summary>Bricks come from the factory when it has a load ready, else from the heap.</summary>
+    private static GuideGoal BrickSource(GuideState state, GuideSite next)
+    {
+        if (FactoryReady(state))
+        {
+            return new GuideGoal(GuideGoalKind.Factory, state.Factory, next, default);
+        }
+
+        return state.Heap is null ? GuideGoal.None : new GuideGoal(GuideGoalKind.Heap, state.Heap, next, default);
+    }
+
+    private static bool FactoryReady(GuideState state) => state.Factory is not null && state.FactoryBricks >= FactoryLoad;
 
     private static GuideGoal PanelGoal(GuidePanel panel, GuideSite next) =>
         new(panel.Target is null ? GuideGoalKind.Workers : GuideGoalKind.Panel, panel.Target, next, panel);

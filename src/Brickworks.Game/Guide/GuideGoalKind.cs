@@ -12,6 +12,9 @@ public enum GuideGoalKind
     /// <summary>Scoop bricks at a heap.</summary>
     Heap,
 
+    /// <summary>Collect the bricks the factory has made.</summary>
+    Factory,
+
     /// <summary>Trade bricks for coins at the exchange.</summary>
     Exchange,
 

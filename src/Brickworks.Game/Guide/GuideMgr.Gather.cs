@@ -78,6 +78,12 @@ public sealed partial class GuideMgr
 
         state.Heap = NearestHeap(scene, pos);
         state.Exchange = NearestFinished<CoinBuild>(scene, pos);
+        var factory = NearestFinished<FactoryBuilding>(scene, pos);
+        if (factory is not null)
+        {
+            state.Factory = factory;
+            state.FactoryBricks = BricksReady(factory);
+        }
         AddPanel(null, WorkerWindow.CollectorIndex, "a collector");
         AddPanel(null, WorkerWindow.BuilderIndex, "a builder");
         AddPanel(NearestFinished<RepairBuilding>(scene, pos), BlackSmithWindow.ItemIndex, "a bigger scoop");
@@ -145,6 +151,18 @@ public sealed partial class GuideMgr
         }
 
         return best;
+    }
+
+    /// <summary>Bricks stacked in the factory's houses, as the player sees them piled there.</summary>
+    private static int BricksReady(FactoryBuilding factory)
+    {
+        var ready = 0;
+        for (var i = 0; i < factory.HouseList.Count; i++)
+        {
+            ready += factory.HouseList[i].CreateFood?.Value ?? 0;
+        }
+
+        return ready;
     }
 
     private static int BricksLeft(Heap heap)

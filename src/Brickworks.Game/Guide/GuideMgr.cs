@@ -251,7 +251,7 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
         return Goal.Kind switch
         {
             GuideGoalKind.Site => SiteLeft(Goal.Site) != Goal.Site.Left && SiteLeft(Goal.Site) <= 0,
-            GuideGoalKind.Heap => Goal.HasSite && GoalChooser.CanPay(data.Coin, data.Brick, Goal.Site),
+            GuideGoalKind.Heap or GuideGoalKind.Factory => Goal.HasSite && GoalChooser.CanPay(data.Coin, data.Brick, Goal.Site),
             GuideGoalKind.Exchange => Goal.HasSite && data.Coin >= Goal.Site.Left,
             GuideGoalKind.Panel or GuideGoalKind.Workers => data.Coin < Goal.Panel.Cost,
             _ => false,

@@ -13,6 +13,11 @@ public sealed class GuideState
     /// <summary>The nearest heap with bricks to scoop; null when none is open.</summary>
     public object? Heap { get; set; }
 
+    /// <summary>The finished factory and the bricks it has ready to hand over.</summary>
+    public object? Factory { get; set; }
+
+    public int FactoryBricks { get; set; }
+
     /// <summary>The nearest finished exchange; null before it is built.</summary>
     public object? Exchange { get; set; }
 
@@ -25,6 +30,8 @@ public sealed class GuideState
         Bricks = 0;
         Sites.Clear();
         Heap = null;
+        Factory = null;
+        FactoryBricks = 0;
         Exchange = null;
         Panels.Clear();
     }

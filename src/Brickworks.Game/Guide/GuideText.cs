@@ -14,6 +14,7 @@ public static class GuideText
     {
         GuideGoalKind.Site => SiteLine(goal.Site),
         GuideGoalKind.Heap => Ahead(goal.Site) + (goal.Site.NeedsCoins ? " — scoop bricks to sell" : " — scoop bricks at the heap"),
+        GuideGoalKind.Factory => Ahead(goal.Site) + " — collect bricks at the factory",
         GuideGoalKind.Exchange => Ahead(goal.Site) + " — sell bricks at the exchange",
         GuideGoalKind.Panel => Invariant($"Upgrade ready: {goal.Panel.Name} for {goal.Panel.Cost} coins — drive in to buy"),
         GuideGoalKind.Workers => Invariant($"Hire {goal.Panel.Name}: {goal.Panel.Cost} coins — press B"),

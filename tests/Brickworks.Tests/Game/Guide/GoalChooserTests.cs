@@ -8,6 +8,7 @@ public class GoalChooserTests
     private static readonly object Heap = "heap";
     private static readonly object Exchange = "exchange";
     private static readonly object Workshop = "workshop";
+    private static readonly object Factory = "factory";
 
     /// <summary>
     /// Sites are written "kind:left@distance" (P plot, V paving, B building, D decoration); panels "name:cost" with
@@ -33,24 +34,32 @@ public class GoalChooserTests
     [InlineData(100, 20, "B:300@1", "", true, true, GuideGoalKind.Heap, "B:300")]
     [InlineData(100, 20, "B:300@1", "scoop:80", true, true, GuideGoalKind.Panel, "scoop")]
     [InlineData(400, 20, "B:300@1", "worker:300,scoop:80", true, true, GuideGoalKind.Workers, "worker")]
-    // Coins the next site does not need go to a hire before any site, or to an upgrade costing half of them;
-    // coins the next site needs are kept for it.
-    [InlineData(400, 0, "B:40@1", "scoop:300,worker:300", true, true, GuideGoalKind.Workers, "worker")]
-    [InlineData(340, 0, "D:40@1", "worker:300", true, true, GuideGoalKind.Workers, "worker")]
-    [InlineData(339, 0, "D:40@1", "worker:300", true, true, GuideGoalKind.Site, "D:40")]
+    // A hire the coins afford comes before any site: the worker keeps earning from then on. An upgrade comes
+    // first when it costs at most half the coins the next site does not need.
+    [InlineData(300, 0, "D:40@1", "scoop:300,worker:300", true, true, GuideGoalKind.Workers, "worker")]
     [InlineData(240, 0, "D:40@1", "scoop:100", true, true, GuideGoalKind.Panel, "scoop")]
     [InlineData(239, 0, "D:40@1", "scoop:100", true, true, GuideGoalKind.Site, "D:40")]
-    [InlineData(1500, 0, "P:2000@1", "worker:300", true, true, GuideGoalKind.Heap, "P:2000")]
+    [InlineData(1500, 0, "P:2000@1", "scoop:100", true, true, GuideGoalKind.Heap, "P:2000")]
     // Coins short for a coin site: upgrades wait, the coins are saved for the site.
     [InlineData(100, 20, "P:300@1", "scoop:80", true, true, GuideGoalKind.Heap, "P:300")]
     // Nothing open: an upgrade if one is affordable, else nothing.
     [InlineData(500, 0, "", "scoop:80", true, true, GuideGoalKind.Panel, "scoop")]
     [InlineData(500, 0, "", "", true, true, GuideGoalKind.None, "")]
+    // Bricks wanted and the factory has a load ready: fetch them there rather than at the heap.
+    [InlineData(0, 20, "B:300@1", "", true, true, GuideGoalKind.Factory, "B:300", 60)]
+    [InlineData(0, 20, "B:300@1", "", true, true, GuideGoalKind.Heap, "B:300", 59)]
+    [InlineData(10, 0, "P:30@1", "", false, true, GuideGoalKind.Factory, "P:30", 80)]
     // No heap and nothing to sell: nothing to point at.
     [InlineData(0, 5, "P:30@1", "", false, true, GuideGoalKind.None, "")]
-    public void PicksTheGoalForTheState(int coins, int bricks, string sites, string panels, bool heap, bool exchange, GuideGoalKind kind, string named)
+    public void PicksTheGoalForTheState(int coins, int bricks, string sites, string panels, bool heap, bool exchange, GuideGoalKind kind, string named, int factoryBricks = -1)
     {
         var state = new GuideState { Coins = coins, Bricks = bricks, Heap = heap ? Heap : null, Exchange = exchange ? Exchange : null };
+        if (factoryBricks >= 0)
+        {
+            state.Factory = Factory;
+            state.FactoryBricks = factoryBricks;
+        }
+
         foreach (var spec in Split(sites))
         {
             state.Sites.Add(Site(spec));
@@ -72,6 +81,10 @@ public class GoalChooserTests
                 break;
             case GuideGoalKind.Heap:
                 Assert.Same(Heap, goal.Target);
+                Assert.StartsWith(named, (string)goal.Site.Target, StringComparison.Ordinal);
+                break;
+            case GuideGoalKind.Factory:
+                Assert.Same(Factory, goal.Target);
                 Assert.StartsWith(named, (string)goal.Site.Target, StringComparison.Ordinal);
                 break;
             case GuideGoalKind.Exchange:
