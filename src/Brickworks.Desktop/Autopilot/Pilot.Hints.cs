@@ -27,8 +27,8 @@ internal sealed partial class Pilot
     /// <summary>Bricks seen this near the heap's arrow are part of that heap.</summary>
     private const float HeapReach = 7f;
 
-    /// <summary>A counter that fell within this many seconds means the vehicle is paying: stand still.</summary>
-    private const float PayingSeconds = 1.2f;
+    /// <summary>Progress on the goal within this many seconds means the vehicle is paying: stand still. The line is worded once a second.</summary>
+    private const float PayingSeconds = 2.2f;
 
     private const float KeyCooldownSeconds = 4f;
 
@@ -43,7 +43,7 @@ internal sealed partial class Pilot
     private Vector3 hintArrow;
     private bool hintHasArrow;
     private float sinceFall = float.MaxValue;
-    private int seenCoins = int.MinValue;
+    private int lineNumber = -1;
     private int seenBricksCount = int.MinValue;
     private float keyCooldown;
     private float circleAngle;
@@ -97,7 +97,7 @@ internal sealed partial class Pilot
         var flatToArrow = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(hintArrow.X, hintArrow.Z));
         if (!hintHeap && sinceFall < PayingSeconds && flatToArrow < 12f)
         {
-            // A counter is falling: the site (or the exchange) is taking the pay. Stand still.
+            // The goal is taking the pay (or the exchange the bricks): stand still.
             Release();
             return;
         }
@@ -159,6 +159,8 @@ internal sealed partial class Pilot
         {
             hintArrow = at;
             hintHeap = heap;
+            lineNumber = -1;
+            sinceFall = float.MaxValue;
             hintHasArrow = true;
             SetGoal(heap ? GoalKind.Heap : GoalKind.Visit, null, at);
             if (heap)
@@ -225,15 +227,52 @@ internal sealed partial class Pilot
         }
     }
 
-    /// <summary>Notes when the coin or brick counter on the HUD last fell.</summary>
+    /// <summary>
+    /// Notes when the goal last made progress, as a player reads it: the amount on the guide's line falls while
+    /// a site takes the pay, the brick counter falls at the exchange and rises at the factory.
+    /// </summary>
     private void WatchCounters(float dt)
     {
         keyCooldown -= dt;
         var data = DataMgr.Instance;
-        var fell = (seenCoins != int.MinValue && data.Coin < seenCoins) || (seenBricksCount != int.MinValue && data.Brick < seenBricksCount);
-        sinceFall = fell ? 0f : sinceFall + dt;
-        seenCoins = data.Coin;
+        var line = GuideMgr.HasInstance ? GuideMgr.Instance.Line : string.Empty;
+        var number = FirstNumber(line);
+        bool progress;
+        if (line.Contains("exchange", StringComparison.Ordinal))
+        {
+            progress = seenBricksCount != int.MinValue && data.Brick < seenBricksCount;
+        }
+        else if (line.Contains("factory", StringComparison.Ordinal))
+        {
+            progress = seenBricksCount != int.MinValue && data.Brick > seenBricksCount;
+        }
+        else
+        {
+            progress = number >= 0 && lineNumber >= 0 && number < lineNumber;
+        }
+
+        sinceFall = progress ? 0f : sinceFall + dt;
+        lineNumber = number;
         seenBricksCount = data.Brick;
+    }
+
+    /// <summary>The first whole number in the text, or −1.</summary>
+    private static int FirstNumber(string text)
+    {
+        var value = -1;
+        foreach (var c in text)
+        {
+            if (c is >= '0' and <= '9')
+            {
+                value = (value < 0 ? 0 : value * 10) + (c - '0');
+            }
+            else if (value >= 0)
+            {
+                break;
+            }
+        }
+
+        return value;
     }
 
     /// <summary>An open panel: press a highlighted row, else its close button. Also lets go of a pressed key.</summary>

@@ -43,7 +43,13 @@ public static class GuideText
         _ => "Decoration",
     };
 
-    private static string Unit(GuideSite site) => site.NeedsCoins ? "coins" : "bricks";
+    private static string Unit(GuideSite site) => (site.NeedsCoins, site.Left == 1) switch
+    {
+        (true, true) => "coin",
+        (true, false) => "coins",
+        (false, true) => "brick",
+        _ => "bricks",
+    };
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

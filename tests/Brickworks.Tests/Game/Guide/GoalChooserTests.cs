@@ -107,6 +107,8 @@ public class GoalChooserTests
     [InlineData(GuideGoalKind.Heap, GuideSiteKind.Building, 300, "Building ahead: 300 bricks — scoop bricks at the heap")]
     [InlineData(GuideGoalKind.Heap, GuideSiteKind.Decoration, 40, "Decoration ahead: 40 coins — scoop bricks to sell")]
     [InlineData(GuideGoalKind.Site, GuideSiteKind.Paving, 60, "Paving: 60 bricks — drive onto the plot to pave it")]
+    [InlineData(GuideGoalKind.Site, GuideSiteKind.Decoration, 1, "Decoration: 1 coin — drive onto it to buy")]
+    [InlineData(GuideGoalKind.Factory, GuideSiteKind.Building, 1, "Building ahead: 1 brick — collect bricks at the factory")]
     public void TheLineSaysWhatToDoAndWhy(GuideGoalKind kind, GuideSiteKind site, int left, string expected)
     {
         var goal = new GuideGoal(kind, "x", new GuideSite("s", site, left, 0f), default);
