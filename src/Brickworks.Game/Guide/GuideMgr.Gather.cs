@@ -16,13 +16,16 @@ public sealed partial class GuideMgr
     /// <summary>Bricks a heap must still hold to be worth driving to.</summary>
     public const int HeapWorthBricks = 10;
 
-    /// <summary>Two plots count as neighbours when their edges are this close and they share this much edge.</summary>
+    /// <summary>
+    /// Two plots count as neighbours when their edges are this close and they share this much edge. The plots'
+    /// triggers reach past their edges, so diagonal neighbours overlap a little; a shared edge is far longer.
+    /// </summary>
     private const float EdgeGap = 1f;
-    private const float SharedEdge = 2f;
+    private const float SharedEdge = 5f;
 
     /// <summary>The vehicle's radius for path planning, and how close a path must end to a site to count as reaching it.</summary>
     private const float CarRadius = 1.1f;
-    private const float SiteReach = 1.2f;
+    private const float SiteReach = 0.2f;
     private const float DecorationReach = 3f;
 
     /// <summary>Seconds a reachability answer is kept before it is planned again.</summary>
