@@ -38,6 +38,10 @@ internal sealed partial class Pilot
 
     private readonly bool hints;
     private readonly List<Vector3> seenBricks = new();
+
+    /// <summary>Where the vehicle has been lately (a point every four metres), oldest first: the way back out of a tight corner.</summary>
+    private readonly Queue<Vector2> trail = new();
+    private Vector2 lastTrail;
     private float hintTimer;
     private bool hintHeap;
     private Vector3 hintArrow;
@@ -49,6 +53,8 @@ internal sealed partial class Pilot
     private float circleAngle;
     private float hintStall;
     private bool backingOff;
+    private float hintTraceTimer;
+    private float noArrowFor;
 
     public Pilot(bool hints = false) => this.hints = hints;
 
@@ -58,6 +64,13 @@ internal sealed partial class Pilot
     private void FeedHints(World world, Car car, float dt)
     {
         WatchCounters(dt);
+        if (Trace && (hintTraceTimer -= dt) <= 0f)
+        {
+            hintTraceTimer = 5f;
+            Engine.Logging.Log.Message(FormattableString.Invariant(
+                $"hints t={PlayedSeconds:F0} goal={(GuideMgr.HasInstance ? GuideMgr.Instance.Goal.Kind : GuideGoalKind.None)} line='{(GuideMgr.HasInstance ? GuideMgr.Instance.Line : string.Empty)}' windows={OpenWindows()} arrow={hintArrow} shown={hintHasArrow} heap={hintHeap} point={goalPoint} car={car.Transform.Position} held={held} paying={sinceFall < PayingSeconds} coins={DataMgr.Instance.Coin} bricks={DataMgr.Instance.Brick}"));
+        }
+
         if (HandleHintPanels(dt))
         {
             return;
@@ -81,17 +94,40 @@ internal sealed partial class Pilot
 
         if (!hintHasArrow)
         {
+            // No arrow for a while: move off a little, the way a player looks around, and look again.
             SetGoal(GoalKind.None, null, default);
-            Release();
+            noArrowFor += dt;
+            if (noArrowFor > StallSeconds && anchorKnown)
+            {
+                noArrowFor = -BackOffSeconds;
+                circleAngle += 2.3f;
+                detourDir = new Vector2(MathF.Cos(circleAngle), MathF.Sin(circleAngle));
+            }
+
+            if (noArrowFor < 0f)
+            {
+                Drag(detourDir * FullDrag);
+            }
+            else
+            {
+                Release();
+            }
+
             return;
         }
 
+        noArrowFor = 0f;
+
         var pos = car.Transform.Position;
-        if (Trace && (traceTimer -= dt) <= 0f)
+        var flat = new Vector2(pos.X, pos.Z);
+        if (trail.Count == 0 || Vector2.Distance(flat, lastTrail) >= 4f)
         {
-            traceTimer = 5f;
-            Engine.Logging.Log.Message(FormattableString.Invariant(
-                $"hints t={PlayedSeconds:F0} line='{GuideMgr.Instance.Line}' arrow={hintArrow} heap={hintHeap} point={goalPoint} car={pos} held={held} paying={sinceFall < PayingSeconds} coins={DataMgr.Instance.Coin} bricks={DataMgr.Instance.Brick}"));
+            lastTrail = flat;
+            trail.Enqueue(flat);
+            if (trail.Count > 24)
+            {
+                trail.Dequeue();
+            }
         }
 
         var flatToArrow = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(hintArrow.X, hintArrow.Z));
@@ -154,7 +190,7 @@ internal sealed partial class Pilot
 
         var at = arrow.Transform.Position;
         at.Y = 0f;
-        var heap = line.Contains("heap", StringComparison.OrdinalIgnoreCase) || line.Contains("scoop", StringComparison.OrdinalIgnoreCase);
+        var heap = line.Contains("heap", StringComparison.OrdinalIgnoreCase) || line.Contains("scoop bricks", StringComparison.OrdinalIgnoreCase);
         if (!hintHasArrow || heap != hintHeap || Vector3.Distance(at, hintArrow) > HintMoved)
         {
             hintArrow = at;
@@ -196,6 +232,43 @@ internal sealed partial class Pilot
         replanTimer = 0f;
         bestDistance = float.MaxValue;
         approachTimer = 0f;
+    }
+
+    /// <summary>
+    /// The planned path ends right here, far from the goal: the vehicle has squeezed into a corner the planner
+    /// counts as closed. Drive back the way it came, to the latest remembered place a few metres off.
+    /// </summary>
+    private bool TryWayBack(Vector3 pos)
+    {
+        var here = new Vector2(pos.X, pos.Z);
+        var goal = new Vector2(goalPoint.X, goalPoint.Z);
+        if (corners.Count == 0 || Vector2.Distance(corners[^1], here) > 2.5f || Vector2.Distance(goal, here) < 8f)
+        {
+            return false;
+        }
+
+        var found = false;
+        var back = Vector2.Zero;
+        foreach (var spot in trail)
+        {
+            // The newest spot far enough off: the way the vehicle just came in.
+            if (Vector2.Distance(spot, here) >= 6f)
+            {
+                back = spot;
+                found = true;
+            }
+        }
+
+        if (!found)
+        {
+            return false;
+        }
+
+        corners.Clear();
+        corners.Add(back);
+        corners.Add(goal);
+        nextCorner = 0;
+        return true;
     }
 
     /// <summary>The bricks a player sees lying around the heap's arrow.</summary>

@@ -327,6 +327,11 @@ internal sealed partial class Pilot
         }
         else if (status == NavPathStatus.Partial)
         {
+            if (hints && TryWayBack(pos))
+            {
+                return;
+            }
+
             // The grid keeps a margin from borders; the last stretch presses up to the site's edge.
             corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
         }

@@ -33,10 +33,12 @@ public sealed partial class GuideMgr
 
     private readonly Dictionary<object, (bool Ok, float Until)> reachable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector2> probe = new();
+    private bool checkReach = true;
 
-    /// <summary>Fills <see cref="state"/> from the park as a player would see it.</summary>
-    private void Gather()
+    /// <summary>Fills <see cref="state"/> from the park as a player would see it; with <paramref name="checkReach"/>, only what the vehicle can drive to.</summary>
+    private void Gather(bool checkReach)
     {
+        this.checkReach = checkReach;
         var scene = SceneMgr.Instance;
         var data = DataMgr.Instance;
         var car = GameMgr.Instance.Car;
@@ -234,6 +236,11 @@ public sealed partial class GuideMgr
     /// </summary>
     private bool CanReach(object site, Vector3 from)
     {
+        if (!checkReach)
+        {
+            return true;
+        }
+
         var now = GameTime.TotalTime;
         if (reachable.TryGetValue(site, out var known) && known.Until > now)
         {
@@ -259,10 +266,15 @@ public sealed partial class GuideMgr
             return true;
         }
 
-        if (status == NavPathStatus.Invalid || probe.Count == 0)
+        if (status == NavPathStatus.Invalid)
         {
-            // Standing in the site already, or no path at all.
-            return status != NavPathStatus.Invalid && InReach(site, target, new Vector2(from.X, from.Z));
+            // The vehicle is wedged where no path starts: that says nothing about the site, so keep it.
+            return true;
+        }
+
+        if (probe.Count == 0)
+        {
+            return InReach(site, target, new Vector2(from.X, from.Z));
         }
 
         return InReach(site, target, probe[^1]);

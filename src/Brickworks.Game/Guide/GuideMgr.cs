@@ -162,8 +162,15 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
             return;
         }
 
-        Gather();
+        Gather(checkReach: true);
         var goal = GoalChooser.Choose(state);
+        if (goal.Kind == GuideGoalKind.None)
+        {
+            // Nothing to do within reach: the vehicle stands where the paths do not start. Point the way regardless.
+            Gather(checkReach: false);
+            goal = GoalChooser.Choose(state);
+        }
+
         if (goal != Goal || shownLine.Length == 0)
         {
             // Worded again only when the goal changes: the same goal keeps its line without a new string.
@@ -358,7 +365,7 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
 
         if (state.Sites.Count == 0 && !Meter.IsComplete)
         {
-            Gather();
+            Gather(checkReach: true);
             GoalChooser.Sort(state.Sites);
         }
 
