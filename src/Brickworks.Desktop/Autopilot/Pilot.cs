@@ -327,8 +327,11 @@ internal sealed partial class Pilot
         }
         else if (status == NavPathStatus.Partial)
         {
-            if (hints && TryWayBack(pos))
+            if (hints)
             {
+                // The path ends as near the arrow as the vehicle can get, which is where the guide found its
+                // goal in reach; pressing on past it only wedges the vehicle against the site.
+                TryWayBack(pos);
                 return;
             }
 
