@@ -157,9 +157,10 @@ public sealed partial class GuideMgr
         }
 
         var floor = scene.floorList[GameRandom.Range(0, scene.floorList.Count)];
-        var at = floor.Transform.Position + new Vector3(GameRandom.Range(-4f, 4f), GameRandom.Range(7f, 12f), GameRandom.Range(-4f, 4f));
+        var at = floor.Transform.Position + new Vector3(GameRandom.Range(-4f, 4f), GameRandom.Range(14f, 24f), GameRandom.Range(-4f, 4f));
         var template = FireworkTemplates[GameRandom.Range(0, FireworkTemplates.Length)];
-        SiteUi.PlayEffect(SiteUi.FxPath, template, null, at, 2.5f, 2.5f);
+        // Big enough to read from the overview camera high above the park.
+        SiteUi.PlayEffect(SiteUi.FxPath, template, null, at, 7f, 2.5f);
     }
 
     private void OpenAccount()
