@@ -56,6 +56,8 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
     private int lastBricks;
     private int coinsEarned;
     private int bricksEarned;
+    private int savedCoinsEarned = -1;
+    private int savedBricksEarned = -1;
     private bool guideOn = true;
     private string shownLine = string.Empty;
     private int shownPercent = -1;
@@ -128,8 +130,13 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
             TryStartFinale();
         }
 
-        LocalDataBuffer.SetInt(CoinsEarnedKey, coinsEarned);
-        LocalDataBuffer.SetInt(BricksEarnedKey, bricksEarned);
+        if (coinsEarned != savedCoinsEarned || bricksEarned != savedBricksEarned)
+        {
+            savedCoinsEarned = coinsEarned;
+            savedBricksEarned = bricksEarned;
+            LocalDataBuffer.SetInt(CoinsEarnedKey, coinsEarned);
+            LocalDataBuffer.SetInt(BricksEarnedKey, bricksEarned);
+        }
 
         var tutorialArrow = GameMgr.HasInstance ? GameMgr.Instance.Guide : null;
         if (!guideOn || finaleRunning || PanelOpen())
