@@ -46,6 +46,9 @@ public static class ContentResources
         // A building takes its part effect from the pool's root path, not from "FX".
         Template("BuildHousePart", EffectTemplates.BuildHousePart);
         Template(EffectTemplates.Folder + "/Effects_Road", EffectTemplates.EffectsRoad);
+        Template(EffectTemplates.Folder + "/Fireworks_Red", EffectTemplates.FireworksRed);
+        Template(EffectTemplates.Folder + "/Fireworks_Blue", EffectTemplates.FireworksBlue);
+        Template(EffectTemplates.Folder + "/Fireworks_Gold", EffectTemplates.FireworksGold);
         Workers.WorkerTemplates.Register();
         Rides.VisitorTemplates.Register();
         Park.WalkerTemplates.Register();

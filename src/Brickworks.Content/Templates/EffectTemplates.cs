@@ -23,6 +23,13 @@ public static class EffectTemplates
     /// <summary>The sandy dust of a floor that has just been paved.</summary>
     public static GameObject EffectsRoad() => Burst("Effects_Road", 36, 1f, 3.5f, 175f, 2f, 0.4f, 0.8f, Palette.Sand.Color, Palette.Cream.Color);
 
+    /// <summary>The finale's firework bursts high over the park: a wide sphere of sparks that fall and fade.</summary>
+    public static GameObject FireworksRed() => Burst("Fireworks_Red", 64, 1.6f, 7f, 360f, 2.5f, 0.3f, 0.05f, new Color(1f, 0.35f, 0.4f), new Color(1f, 0.8f, 0.3f));
+
+    public static GameObject FireworksBlue() => Burst("Fireworks_Blue", 64, 1.6f, 7f, 360f, 2.5f, 0.3f, 0.05f, new Color(0.4f, 0.7f, 1f), new Color(0.85f, 0.5f, 1f));
+
+    public static GameObject FireworksGold() => Burst("Fireworks_Gold", 64, 1.6f, 7f, 360f, 2.5f, 0.3f, 0.05f, Palette.Yellow.Color, new Color(1f, 1f, 0.85f));
+
     /// <summary>Grey puffs rising from the exhaust while the speed boost runs.</summary>
     public static void DressSmoke(GameObject go)
     {

@@ -94,6 +94,12 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (hints)
+        {
+            FeedHints(world, car, dt);
+            return;
+        }
+
         if (HandlePanels(Game.Economy.DataMgr.Instance, dt))
         {
             return;
@@ -322,6 +328,14 @@ internal sealed partial class Pilot
         }
         else if (status == NavPathStatus.Partial)
         {
+            if (hints)
+            {
+                // The path ends as near the arrow as the vehicle can get, which is where the guide found its
+                // goal in reach; pressing on past it only wedges the vehicle against the site.
+                TryWayBack(pos);
+                return;
+            }
+
             // The grid keeps a margin from borders; the last stretch presses up to the site's edge.
             corners.Add(new Vector2(goalPoint.X, goalPoint.Z));
         }

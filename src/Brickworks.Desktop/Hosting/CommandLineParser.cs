@@ -28,7 +28,11 @@ internal static class CommandLineParser
         var headless = new Option<bool>("--headless") { Description = "No window and no native library; fixed 1/60 s frames as fast as the CPU allows." };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames." };
         var seconds = new Option<float?>("--seconds") { Description = "Quit cleanly after S seconds of game time." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play through the player's own pointer." };
+        var autoplay = new Option<string>("--autoplay")
+        {
+            Description = "Let the autopilot play through the player's own pointer; 'hints' plays by the guide's arrow and line only.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame to FILE.png before quitting (window only)." };
         var uiDump = new Option<string>("--ui-dump") { Description = "At quit, write every created window and its elements to FILE.json." };
         var saveDump = new Option<string>("--save-dump") { Description = "After the final flush, write every stored key and value to FILE.json." };
@@ -93,13 +97,22 @@ internal static class CommandLineParser
             return Outcome.Error;
         }
 
+        var autoplayMode = result.GetValue(autoplay);
+        var autoplayGiven = result.GetResult(autoplay) is not null;
+        if (autoplayMode is not null && autoplayMode != "hints")
+        {
+            message = $"--autoplay takes no value, or 'hints' (got '{autoplayMode}').";
+            return Outcome.Error;
+        }
+
         options = new HostOptions
         {
             DataDir = result.GetValue(dataDir),
             Headless = result.GetValue(headless),
             Frames = frameCount,
             Seconds = secondCount,
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = autoplayGiven,
+            AutoplayHints = autoplayMode == "hints",
             Screenshot = result.GetValue(screenshot),
             UiDump = result.GetValue(uiDump),
             SaveDump = result.GetValue(saveDump),
@@ -117,7 +130,7 @@ internal static class CommandLineParser
         return Outcome.Run;
     }
 
-    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--audio-dump FILE.wav] [--version]. Try --help.";
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay [hints]] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--audio-dump FILE.wav] [--version]. Try --help.";
 
     /// <summary>What --version prints: the game's name and version, one line.</summary>
     public static string VersionLine

@@ -12,14 +12,14 @@ internal static class HeadlessRunner
     {
         var world = session.World;
         var frames = 0;
-        var pilot = options.Autoplay ? new Pilot() : null;
+        var pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
         var player = script is null ? null : new InputScriptPlayer(script);
         while (!GameHost.BudgetReached(options, frames))
         {
             if (GameSession.RestartWanted)
             {
                 world = session.Restart();
-                pilot = options.Autoplay ? new Pilot() : null;
+                pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
             }
 
             GameHost.BeginInputFrame();

@@ -13,6 +13,9 @@ internal sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The autopilot follows the guide's arrow and line only (<c>--autoplay hints</c>).</summary>
+    public bool AutoplayHints { get; init; }
+
     public string? Screenshot { get; init; }
 
     public string? UiDump { get; init; }

@@ -45,7 +45,7 @@ internal static class WindowedRunner
             try
             {
                 window.FocusChanged += focused => session.World.SendApplicationFocus(focused);
-                var pilot = options.Autoplay ? new Pilot() : null;
+                var pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
                 var player = script is null ? null : new InputScriptPlayer(script);
                 window.FeedPointer = pilot is null && player is not { OwnsPointer: true };
                 window.FeedGamepad = player is not { OwnsGamepad: true };
@@ -65,7 +65,7 @@ internal static class WindowedRunner
                         world = session.Restart();
                         renderer = new SceneRenderer();
                         ui = new UiRenderer();
-                        pilot = options.Autoplay ? new Pilot() : null;
+                        pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
                     }
 
                     window.PollInput();

@@ -40,6 +40,7 @@ public static class GameStatics
         Scene.SceneMgr.ResetInstance();
         Worker.WorkerMgr.ResetInstance();
         Settings.GameSettings.ResetInstance();
+        Guide.GuideMgr.ResetInstance();
         Economy.EconomyStatics.ResetAll();
         Park.ParkWalks.ResetStatics();
     }

@@ -37,6 +37,20 @@ public static class GameSummary
             new("carZ", Math.Round(CarPosition().Z, 2)),
             new("initialised", Launch.HasInstance && Launch.Instance.isInit),
         };
+        if (Guide.GuideMgr.HasInstance)
+        {
+            var guide = Guide.GuideMgr.Instance;
+            fields.Add(new("parkPercent", guide.Meter.Percent));
+            fields.Add(new("parkTenths", guide.TenthsText()));
+            fields.Add(new("parkCompleteSeconds", Math.Round(guide.CompleteSeconds, 1)));
+            fields.Add(new("coinsAtComplete", guide.CoinsAtComplete));
+            fields.Add(new("bricksAtComplete", guide.BricksAtComplete));
+            fields.Add(new("bricksEarnedAtComplete", guide.BricksEarnedAtComplete));
+            fields.Add(new("coinsEarned", guide.CoinsEarned));
+            fields.Add(new("bricksEarned", guide.BricksEarned));
+            fields.Add(new("finaleShown", guide.FinaleShown));
+        }
+
         return fields;
     }
 

@@ -13,6 +13,7 @@ public static class WindowHooks
         RewardMgr.CoinRewardHook = PayCoins;
         RateMgr.OpenWindowHook = OpenRate;
         SaveHealth.Notify = NoticeWindow.Show;
+        Guide.GuideMgr.Install();
     }
 
     private static void OpenWelcomeBack() => WelcomebackWindow.Instance?.TryOpen();

@@ -18,6 +18,18 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, true, false)]
+    [InlineData(new[] { "--autoplay", "hints", "--seconds", "5" }, true, true)]
+    [InlineData(new[] { "--seconds", "5", "--autoplay", "--headless" }, true, false)]
+    [InlineData(new[] { "--headless" }, false, false)]
+    public void AutoplayTakesAnOptionalHintsMode(string[] args, bool autoplay, bool hints)
+    {
+        Assert.Equal(CommandLineParser.Outcome.Run, CommandLineParser.Parse(args, out var o, out _));
+        Assert.Equal((autoplay, hints), (o.Autoplay, o.AutoplayHints));
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "everything")]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
