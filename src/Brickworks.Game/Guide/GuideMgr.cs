@@ -126,13 +126,7 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
             TryStartFinale();
         }
 
-        if (coinsEarned != savedCoinsEarned || bricksEarned != savedBricksEarned)
-        {
-            savedCoinsEarned = coinsEarned;
-            savedBricksEarned = bricksEarned;
-            LocalDataBuffer.SetInt(CoinsEarnedKey, coinsEarned);
-            LocalDataBuffer.SetInt(BricksEarnedKey, bricksEarned);
-        }
+        SaveEarnings();
 
         var tutorialArrow = GameMgr.HasInstance ? GameMgr.Instance.Guide : null;
         if (!GuideOn || finaleRunning || PanelOpen())
@@ -231,8 +225,23 @@ public sealed partial class GuideMgr : SingletonMonoBehavior<GuideMgr>
         lastCoins = DataMgr.Instance.Coin;
         lastBricks = DataMgr.Instance.Brick;
         ReadFloorRects(SceneMgr.Instance);
+        Meter = ReadMeter(SceneMgr.Instance);
+        LocalDataBuffer.BeforeSave += SaveEarnings;
         bound = true;
         return true;
+    }
+
+    /// <summary>Keeps the earnings in the store; also run just before every flush, so a quit loses none of them.</summary>
+    private void SaveEarnings()
+    {
+        CountEarnings();
+        if (coinsEarned != savedCoinsEarned || bricksEarned != savedBricksEarned)
+        {
+            savedCoinsEarned = coinsEarned;
+            savedBricksEarned = bricksEarned;
+            LocalDataBuffer.SetInt(CoinsEarnedKey, coinsEarned);
+            LocalDataBuffer.SetInt(BricksEarnedKey, bricksEarned);
+        }
     }
 
     /// <summary>Every rise of the counters is something earned (scooped, traded, produced or granted).</summary>

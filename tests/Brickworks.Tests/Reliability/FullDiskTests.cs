@@ -42,7 +42,9 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal("ok", SavedState.IntegrityCheck(save));
         using var before = JsonDocument.Parse(game.Lines[^1]["summary ".Length..]);
 
-        // Everything played through the outage is there on the next start.
+        // Everything played through the outage is there on the next start. Coins are read from the file: the next
+        // run is already playing on, its vehicle paying or selling where it was left.
+        Assert.Equal(before.RootElement.GetProperty("coins").GetInt32(), SavedState.TryRead(save)?.Coins);
         using var next = GameProcess.Start("--headless", "--frames", "30", "--data-dir", data);
         Assert.Equal(GameHost.ExitOk, next.WaitForExit(Timeout));
         using var after = JsonDocument.Parse(next.Lines[^1]["summary ".Length..]);
@@ -51,7 +53,6 @@ public sealed class FullDiskTests : IDisposable
             Assert.Equal((key, before.RootElement.GetProperty(key).GetInt32()), (key, after.RootElement.GetProperty(key).GetInt32()));
         }
 
-        Assert.True(after.RootElement.GetProperty("coins").GetInt32() >= before.RootElement.GetProperty("coins").GetInt32(), "coins went back");
         Assert.Contains("NoticeWindow", File.ReadAllText(ui), StringComparison.Ordinal);
     }
 
