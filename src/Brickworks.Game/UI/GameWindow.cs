@@ -352,8 +352,25 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
         (btnFly is not null && btnFly.GameObject.ActiveSelf) || Offered(doubleCollectItem) || Offered(maxSpeedItem) ||
         Offered(magnetItem) || Offered(collectWorkerItem) || Offered(buildWorkerItem);
 
-    /// <summary>A panel or dialog is open over the HUD, or an ad is playing.</summary>
-    public static bool IsCovered() => AdMediator.IsPlayAd || !WindowMgr.Instance.IsOnMainWindow;
+    /// <summary>A panel or dialog is open over the HUD, or an ad is playing (the loading screen's system layer does not count).</summary>
+    public static bool IsCovered()
+    {
+        if (AdMediator.IsPlayAd)
+        {
+            return true;
+        }
+
+        foreach (var window in WindowMgr.Instance.OpenWindowList)
+        {
+            var info = window.WindowInfo;
+            if (info.group >= 0 && info.windowType != WindowType.System)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool Offered(AdBtnItem? item) => item is not null && item.IsShown;
 
