@@ -19,6 +19,7 @@ public static class MainScene
         ArgumentNullException.ThrowIfNull(world);
         var launch = new GameObject("Launch");
         launch.AddComponent<Launch>();
+        launch.AddComponent<BodyWatch>();
 
         // The camera starts where following a vehicle at the origin would put it, already at the home rotation.
         var camera = new GameObject(CameraName) { Tag = "MainCamera" };

@@ -127,6 +127,65 @@ public sealed class NavigationSystem : WorldSystem
                 Move(agents[i], deltaTime);
             }
         }
+
+        Space(deltaTime);
+    }
+
+    /// <summary>Metres per second at which two crowded agents are eased apart.</summary>
+    public const float SpacingSpeed = 4f;
+
+    /// <summary>Eases apart agents closer than their spacing, each half the way, onto walkable ground only.</summary>
+    private void Space(float dt)
+    {
+        var most = SpacingSpeed * dt;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.Spacing <= 0f || !a.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (b.Spacing <= 0f || !b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                var pa = a.Transform.Position;
+                var pb = b.Transform.Position;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                var want = (a.Spacing + b.Spacing) * 0.5f;
+                var distSqr = d.LengthSquared();
+                if (distSqr >= want * want)
+                {
+                    continue;
+                }
+
+                var dist = MathF.Sqrt(distSqr);
+
+                // Right on top of each other: part them along a fixed axis, the earlier agent to the left.
+                var n = dist > 1e-4f ? d / dist : Vector2.UnitX;
+                var push = MathF.Min((want - dist) * 0.5f, most);
+                Nudge(a, -n * push);
+                Nudge(b, n * push);
+            }
+        }
+    }
+
+    private void Nudge(NavAgent agent, Vector2 by)
+    {
+        var t = agent.Transform;
+        var p = t.Position;
+        var to = new Vector2(p.X + by.X, p.Z + by.Y);
+        if (grid.Count > 0 && (!grid.Contains(to) || !grid.Walkable(grid.IndexOf(to), agent.Radius)))
+        {
+            return;
+        }
+
+        t.Position = new Vector3(to.X, p.Y, to.Y);
     }
 
     /// <inheritdoc/>

@@ -34,6 +34,9 @@ public static class GameSummary
             new("skinsOwned", ClothMgr.HasInstance ? Count(ClothMgr.Instance.ClothDataList, c => c.State is EnumClothState.Unlock or EnumClothState.Use) : 0),
             new("tutorialStep", GameMgr.HasInstance ? GameMgr.Instance.LastGuideIndex : -1),
             new("initialised", Launch.HasInstance && Launch.Instance.isInit),
+            new("insideSolidSeconds", BodyWatch.Current?.InsideSolidSeconds ?? 0),
+            new("exchangeJamSeconds", BodyWatch.Current?.ExchangeJamSeconds ?? 0),
+            new("otherPileSeconds", BodyWatch.Current?.OtherPileSeconds ?? 0),
         };
         return fields;
     }

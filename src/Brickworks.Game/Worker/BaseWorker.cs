@@ -114,9 +114,13 @@ public class BaseWorker : Behaviour, IBrickCollector
         onCollectCountChange ??= OnCollectCountChange;
         CollectCount = new LocalBindIntValue(0);
         CollectCount.AddListener(onCollectCountChange, true);
+        // Spread across the line between the two points (not along it), so no one stops short of a spot
+        // or runs its nose into the building behind it.
         var r = GameRandom.Range(-1f, 1f);
-        soldPos = soldCenter + new Vector3(r, 0f, 0.5f);
-        collectPos = collectCenter + new Vector3(r, 0f, GameRandom.Range(0.3f, 1f));
+        var r2 = GameRandom.Range(0.3f, 1f);
+        var (along, across) = LineAxes(collectCenter, soldCenter);
+        soldPos = soldCenter + (across * r) - (along * 0.5f);
+        collectPos = collectCenter + (across * r) + (along * r2);
         toCollect = true;
         FaceTo(collectPos);
     }
@@ -220,6 +224,20 @@ public class BaseWorker : Behaviour, IBrickCollector
     protected void SetRun(bool run) => anim?.SetBool(RunParam, run);
 
     protected static void ReportState(EnumWorkerState state) => Log.Error(StateError + state);
+
+    /// <summary>The unit direction from <paramref name="from"/> to <paramref name="to"/> on the ground and the one across it; +Z and +X when they meet.</summary>
+    public static (Vector3 Along, Vector3 Across) LineAxes(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return (Vector3.UnitZ, Vector3.UnitX);
+        }
+
+        d = Vector3.Normalize(d);
+        return (d, new Vector3(d.Z, 0f, -d.X));
+    }
 
     protected void FaceTo(Vector3 target)
     {
