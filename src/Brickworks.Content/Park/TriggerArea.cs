@@ -98,11 +98,12 @@ public static class TriggerArea
         var area = Area.Around(self.Center, self.Footprint + new Vector2(2f * reach));
         if (PlotAt(file, self.Center) is { } plot)
         {
+            // The plot's edge wins over the reach; only a footprint that itself overhangs the edge keeps its walls.
             area = new Area(
-                MathF.Max(area.XMin, MathF.Min(own.XMin - MinReach, plot.XMin + PlotMargin)),
-                MathF.Max(area.ZMin, MathF.Min(own.ZMin - MinReach, plot.ZMin + PlotMargin)),
-                MathF.Min(area.XMax, MathF.Max(own.XMax + MinReach, plot.XMax - PlotMargin)),
-                MathF.Min(area.ZMax, MathF.Max(own.ZMax + MinReach, plot.ZMax - PlotMargin)));
+                MathF.Max(area.XMin, MathF.Min(own.XMin, plot.XMin + PlotMargin)),
+                MathF.Max(area.ZMin, MathF.Min(own.ZMin, plot.ZMin + PlotMargin)),
+                MathF.Min(area.XMax, MathF.Max(own.XMax, plot.XMax - PlotMargin)),
+                MathF.Min(area.ZMax, MathF.Max(own.ZMax, plot.ZMax - PlotMargin)));
         }
 
         foreach (var other in sites)
@@ -112,11 +113,43 @@ public static class TriggerArea
                 continue;
             }
 
-            area = GiveWay(area, own, DoorSpot(other));
+            if (!DoorBlocked(other, sites))
+            {
+                area = GiveWay(area, own, DoorSpotOnPlot(file, other));
+            }
+
             area = GiveWay(area, own, Area.Around(other.Center, other.Footprint));
         }
 
         return area;
+    }
+
+    /// <summary>Another site's walls stand in front of this site's door: no vehicle parks there.</summary>
+    public static bool DoorBlocked(Site site, IReadOnlyList<Site> sites)
+    {
+        ArgumentNullException.ThrowIfNull(sites);
+        var spot = DoorSpot(site);
+        foreach (var other in sites)
+        {
+            if (other.Name != site.Name && spot.Overlaps(Area.Around(other.Center, other.Footprint)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The door spot of a site as far as it lies on the site's own plot (a vehicle parked there stands mostly on it).</summary>
+    public static Area DoorSpotOnPlot(ParkFile file, Site site)
+    {
+        var spot = DoorSpot(site);
+        if (PlotAt(file, site.Center) is not { } plot)
+        {
+            return spot;
+        }
+
+        return new Area(MathF.Max(spot.XMin, plot.XMin), MathF.Max(spot.ZMin, plot.ZMin), MathF.Min(spot.XMax, plot.XMax), MathF.Min(spot.ZMax, plot.ZMax));
     }
 
     /// <summary>Pulls back the one side of <paramref name="area"/> that clears <paramref name="keepOut"/> at the least loss, keeping the minimum reach round <paramref name="own"/>.</summary>
@@ -134,16 +167,24 @@ public static class TriggerArea
             area with { ZMax = keepOut.ZMin },
             area with { ZMin = keepOut.ZMax },
         ];
+        // Keeping the least reach round the walls is preferred; where a neighbour stands closer than that,
+        // the trigger stops at the neighbour (no vehicle fits between them anyway).
         var best = area;
-        var bestExtent = -1f;
+        var bestScore = -1f;
         foreach (var option in options)
         {
+            if (!option.Contains(own))
+            {
+                continue;
+            }
+
             var keepsReach = option.XMin <= own.XMin - MinReach + 0.001f && option.XMax >= own.XMax + MinReach - 0.001f &&
                 option.ZMin <= own.ZMin - MinReach + 0.001f && option.ZMax >= own.ZMax + MinReach - 0.001f;
-            if (keepsReach && option.Extent > bestExtent)
+            var score = option.Extent + (keepsReach ? 1e6f : 0f);
+            if (score > bestScore)
             {
                 best = option;
-                bestExtent = option.Extent;
+                bestScore = score;
             }
         }
 

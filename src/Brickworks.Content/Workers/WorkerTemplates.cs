@@ -58,7 +58,7 @@ public static class WorkerTemplates
         var root = Vehicle(Builder, Palette.Yellow, Palette.Dark);
         var agent = root.AddComponent<NavAgent>();
         // Round enough for the truck's body to keep off walls, and kept apart from the other builders.
-        agent.Radius = 1.1f;
+        agent.Radius = 0.7f;
         agent.Spacing = 1.7f;
         agent.Speed = 6f;
         var body = root.Transform.Find("Model/Body")!;

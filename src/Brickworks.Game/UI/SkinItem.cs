@@ -167,8 +167,10 @@ public sealed class SkinItem : Behaviour
             txtCost.Value = cost.ToString(CultureInfo.InvariantCulture);
         }
 
-        // The lock's reason takes the place of the coins' one.
-        goNoCoin?.SetActive(!DataMgr.Instance.CanMinusCoin(cost) && ClothData.State != EnumClothState.Lock);
+        // A locked row is greyed like a poor one, and its lock's reason takes the place of the coins' one.
+        var locked = ClothData.State == EnumClothState.Lock;
+        goNoCoin?.SetActive(!DataMgr.Instance.CanMinusCoin(cost) || locked);
+        goNoCoin?.Transform.Find("Text")?.GameObject.SetActive(!locked);
     }
 
     public void OnOpen() => RefreshAdBtn(AdMediator.Instance.IsReadyReward());

@@ -3,6 +3,7 @@ using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Platform;
+using Brickworks.Engine.Timing;
 using Brickworks.Engine.Tweening;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Building;
@@ -73,6 +74,18 @@ public class BaseWorker : Behaviour, IBrickCollector
     private Transform? tranCollectPos;
 
     [NonSerialized]
+    private GameObject? popup;
+
+    [NonSerialized]
+    private Text? popupText;
+
+    [NonSerialized]
+    private int popupCount;
+
+    [NonSerialized]
+    private float popupAge = float.MaxValue;
+
+    [NonSerialized]
     private Action<int>? onCollectCountChange;
 
     public LocalBindIntValue? CollectCount { get; private set; }
@@ -127,6 +140,7 @@ public class BaseWorker : Behaviour, IBrickCollector
 
     public virtual void Tick()
     {
+        popupAge += GameTime.DeltaTime;
         if (tranCount is not null)
         {
             tranCount.Transform.SetPositionAndRotation(Transform.Position + LabelOffset, SiteUi.CameraRotation);
@@ -150,22 +164,46 @@ public class BaseWorker : Behaviour, IBrickCollector
     /// <summary>A brick's flight ended at the worker: a "+N" popup, then the load grows.</summary>
     public virtual void CollectOver(int count)
     {
-        var popup = ObjectPool.Instance.Get(string.Empty, "AddFood", TranCollectPos.Position + PopupOffset, SiteUi.CameraRotation);
-        if (popup is not null)
+        // Bricks landing in quick succession add up on the popup already rising, so one readable "+N" shows, not a stack of "+1".
+        if (popup is not null && popupAge < PopupMergeSeconds && popup.ActiveSelf && popupText is not null)
         {
-            var text = Util.GetChildControl<Text>(popup, "Canvas/TxtAdd");
-            if (text is not null)
+            popupCount += count;
+            popupText.Value = Utility.Text.Format("+{0}", popupCount);
+        }
+        else
+        {
+            popup = ObjectPool.Instance.Get(string.Empty, "AddFood", TranCollectPos.Position + PopupOffset, SiteUi.CameraRotation);
+            popupText = null;
+            popupAge = 0f;
+            popupCount = count;
+            if (popup is not null)
             {
-                text.Value = count == 1 ? "+1" : Utility.Text.Format("+{0}", count);
-            }
+                popupText = Util.GetChildControl<Text>(popup, "Canvas/TxtAdd");
+                if (popupText is not null)
+                {
+                    popupText.Value = count == 1 ? "+1" : Utility.Text.Format("+{0}", count);
+                }
 
-            var t = popup.Transform;
-            t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
+                var t = popup.Transform;
+                t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
+            }
         }
 
         if (CollectCount is not null)
         {
             CollectCount.Value += count;
+        }
+    }
+
+    /// <summary>Seconds a "+N" popup keeps taking in more bricks; shorter than its rise, so it is still this worker's.</summary>
+    public const float PopupMergeSeconds = 0.3f;
+
+    /// <summary>Shows or hides the load label over the worker (the manager thins them where workers crowd).</summary>
+    public void ShowCountLabel(bool show)
+    {
+        if (tranCount is not null && tranCount.ActiveSelf != show)
+        {
+            tranCount.SetActive(show);
         }
     }
 

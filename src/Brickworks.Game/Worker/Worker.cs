@@ -34,9 +34,25 @@ public class Worker : BaseWorker
 
     public bool IsStop => isStop;
 
+    /// <summary>Spots at each end of the line: this many side by side, 1.15 apart, then another row further from the other end.</summary>
+    public const int SpotsPerRow = 8;
+
+    public const float SpotSpacing = 1.15f;
+
+    public const float RowSpacing = 2.6f;
+
     public override void Init()
     {
         base.Init();
+
+        // Each collector has its own spot at either end, so workers at work never stand on each other.
+        var slot = WorkerMgr.HasInstance ? WorkerMgr.Instance.collectWorkerList.Count + (WorkerMgr.Instance.CollectWorkerAd is null ? 0 : 1) : 0;
+        var (along, across) = LineAxes(collectCenter, soldCenter);
+        var rowIndex = slot / SpotsPerRow % 2;
+        var side = ((slot % SpotsPerRow) - ((SpotsPerRow - 1) * 0.5f) + (rowIndex * 0.5f)) * SpotSpacing;
+        var row = rowIndex * RowSpacing;
+        soldPos = soldCenter + (across * side) - (along * (0.5f + row));
+        collectPos = collectCenter + (across * side) + (along * 0.3f) - (along * row);
         isStop = false;
         playerContacts = 0;
         allCollectBrickList.Clear();

@@ -117,7 +117,7 @@ public class WindowTextOverlapTests
     }
 
     /// <summary>Each window with the states a player can meet, the crowded ones especially; ads not ready first.</summary>
-    private static IEnumerable<(BaseWindow Window, string State, Action SetUp)> States(HudGame game)
+    internal static IEnumerable<(BaseWindow Window, string State, Action SetUp)> States(HudGame game)
     {
         var mgr = WindowMgr.Instance;
         var hud = GameWindow.Instance!;

@@ -76,7 +76,7 @@ public class SkinWindowTests
         Assert.True(Shown(shop.skinItemList[1], "Btn_buy/bg_no"));
 
         // A locked row gives the lock's reason in place of the coins' one, so the two never overlap.
-        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no"));
+        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no/Text"));
         Assert.True(Shown(shop.skinItemList[3], "Btn_buy/Locked"));
         Assert.False(Shown(shop.skinItemList[1], "Btn_buy/Locked"));
 
@@ -84,7 +84,7 @@ public class SkinWindowTests
 
         Assert.Equal("3100", TextAt(shop, "Tittle/Text_money"));
         Assert.False(Shown(shop.skinItemList[1], "Btn_buy/bg_no"));
-        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no"));
+        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no/Text"));
         Assert.True(Shown(shop.skinItemList[3], "Btn_buy/Locked"));
     }
 
