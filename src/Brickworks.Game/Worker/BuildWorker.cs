@@ -94,6 +94,7 @@ public class BuildWorker : BaseWorker
 
                 break;
             case EnumWorkerState.Run:
+                YieldToCollectors();
                 CheckArrival();
                 break;
             case EnumWorkerState.Build:
@@ -220,6 +221,7 @@ public class BuildWorker : BaseWorker
                 toCollect = true;
                 SetRun(false);
                 agent?.Stop();
+                StandAlongside();
                 break;
             case EnumWorkerState.Idle:
                 Enter(toState);
@@ -316,6 +318,51 @@ public class BuildWorker : BaseWorker
         {
             ChangeState(EnumWorkerState.Build);
         }
+    }
+
+    /// <summary>Centre to centre, a builder waits while a moving collector is this close ahead of it.</summary>
+    public const float YieldDistance = 2f;
+
+    /// <summary>The path ends at the site's walls: standing side on, the truck's long body keeps off them.</summary>
+    private void StandAlongside()
+    {
+        if (targetBuilding is null)
+        {
+            return;
+        }
+
+        var (along, across) = LineAxes(Transform.Position, targetBuilding.Transform.Position);
+        _ = along;
+        FaceTo(Transform.Position + across);
+    }
+
+    /// <summary>A collector driving just ahead has the way: the builder waits for it instead of running into it.</summary>
+    private void YieldToCollectors()
+    {
+        if (agent is null || !WorkerMgr.HasInstance)
+        {
+            return;
+        }
+
+        var pos = Transform.Position;
+        var forward = Transform.Forward;
+        var wait = false;
+        var mgr = WorkerMgr.Instance;
+        for (var i = 0; i <= mgr.collectWorkerList.Count && !wait; i++)
+        {
+            var c = i < mgr.collectWorkerList.Count ? mgr.collectWorkerList[i] : mgr.CollectWorkerAd;
+            if (c is null || c.State != EnumWorkerState.Run || c.IsStop || !c.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var o = c.Transform.Position - pos;
+            o.Y = 0f;
+            var ahead = (o.X * forward.X) + (o.Z * forward.Z);
+            wait = ahead > 0f && o.LengthSquared() < YieldDistance * YieldDistance;
+        }
+
+        agent.IsStopped = wait;
     }
 
     private void BuildStep()

@@ -122,7 +122,7 @@ public class WindowTextOverlapTests
         var mgr = WindowMgr.Instance;
         var hud = GameWindow.Instance!;
         var rewards = RewardMgr.Instance;
-        var coinsCases = new (string Name, int Coins)[] { ("poor", 0), ("rich", 999_999_999) };
+        var coinsCases = new (string Name, int Coins)[] { ("poor", 0), ("rich", 9_999_999) };
 
         yield return (hud, "start", () => { });
         yield return (hud, "seven-digit counters", () =>

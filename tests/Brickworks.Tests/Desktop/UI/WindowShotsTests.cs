@@ -32,6 +32,7 @@ public class WindowShotsTests
             Screen.Width = width;
             Screen.Height = height;
             UIRootTwoD.Instance!.GetComponent<IpadFit>()!.Fit(width, height);
+            game.StepSeconds(2f); // past the loading screen
             var shots = 0;
             foreach (var (win, state, setUp) in WindowTextOverlapTests.States(game))
             {
