@@ -39,7 +39,7 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>
     /// Metres this agent keeps between its centre and another spaced agent's (0: none); crowded agents are
-    /// eased apart each frame, never onto ground they may not stand on.
+    /// eased apart each frame, never onto ground closer to a wall than two thirds of the spacing.
     /// </summary>
     public float Spacing { get => spacing; set => spacing = Mathx.Clamp(value, 0f, 4f); }
 

@@ -35,6 +35,8 @@ public sealed class BodyWatch : Behaviour
     private readonly List<Collider> colliders = new();
     private readonly Dictionary<string, int> faultSeconds = new(StringComparer.Ordinal);
     private readonly List<Vector3> workerSpots = new();
+    private readonly List<BaseWorker> spotted = new();
+    private readonly Dictionary<string, int> pileSeconds = new(StringComparer.Ordinal);
     private float timer;
     private int logged;
 
@@ -89,6 +91,7 @@ public sealed class BodyWatch : Behaviour
         Samples++;
         var inside = Inside(car.GameObject, "vehicle");
         workerSpots.Clear();
+        spotted.Clear();
         if (WorkerMgr.HasInstance)
         {
             var mgr = WorkerMgr.Instance;
@@ -122,6 +125,7 @@ public sealed class BodyWatch : Behaviour
         }
 
         workerSpots.Add(worker.Transform.Position);
+        spotted.Add(worker);
         return Inside(worker.GameObject, "worker " + worker.GameObject.Name);
     }
 
@@ -184,6 +188,13 @@ public sealed class BodyWatch : Behaviour
 
     protected override void OnApplicationQuit()
     {
+        if (pileSeconds.Count > 0)
+        {
+            var piles = new List<KeyValuePair<string, int>>(pileSeconds);
+            piles.Sort((a, b) => b.Value.CompareTo(a.Value));
+            Log.Warning("Body check: worker pairs on top of each other at the exchange, most first: " + string.Join(", ", piles.ConvertAll(p => p.Key + " " + p.Value)));
+        }
+
         var list = FaultsByPlace();
         if (list.Count == 0)
         {
@@ -218,6 +229,13 @@ public sealed class BodyWatch : Behaviour
                 if ((ex * ex) + (ez * ez) < ExchangeRadius * ExchangeRadius)
                 {
                     atExchange = true;
+                    var key = Kind(spotted[i]) + "+" + Kind(spotted[j]);
+                    if (Environment.GetEnvironmentVariable("BW_PILE_TRACE") is not null && pileSeconds.Count < 3 && pileSeconds.GetValueOrDefault(key) < 5)
+                    {
+                        Log.Warning($"pile {key} {spotted[i].GameObject.Name}@({a.X:0.00},{a.Z:0.00}) fwd {spotted[i].Transform.Forward.X:0.0},{spotted[i].Transform.Forward.Z:0.0} stop {(spotted[i] as Worker.Worker)?.IsStop} / ({b.X:0.00},{b.Z:0.00}) fwd {spotted[j].Transform.Forward.X:0.0},{spotted[j].Transform.Forward.Z:0.0} stop {(spotted[j] as Worker.Worker)?.IsStop} t={GameTime.TotalTime:0}");
+                    }
+
+                    pileSeconds[key] = pileSeconds.GetValueOrDefault(key) + 1;
                 }
                 else
                 {
@@ -236,6 +254,8 @@ public sealed class BodyWatch : Behaviour
             OtherPileSeconds++;
         }
     }
+
+    private static string Kind(BaseWorker w) => (w is Worker.Worker ? "collector " : "builder ") + w.State;
 
     private static string PathOf(Transform t)
     {

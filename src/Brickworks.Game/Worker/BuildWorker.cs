@@ -222,6 +222,7 @@ public class BuildWorker : BaseWorker
                 SetRun(false);
                 agent?.Stop();
                 StandAlongside();
+                yielding = false;
                 break;
             case EnumWorkerState.Idle:
                 Enter(toState);
@@ -362,8 +363,21 @@ public class BuildWorker : BaseWorker
             wait = ahead > 0f && o.LengthSquared() < YieldDistance * YieldDistance;
         }
 
-        agent.IsStopped = wait;
+        // Only a stop of its own is lifted: an agent stopped for other reasons stays stopped.
+        if (wait && !agent.IsStopped)
+        {
+            agent.IsStopped = true;
+            yielding = true;
+        }
+        else if (!wait && yielding)
+        {
+            agent.IsStopped = false;
+            yielding = false;
+        }
     }
+
+    [NonSerialized]
+    private bool yielding;
 
     private void BuildStep()
     {
