@@ -167,7 +167,7 @@ public sealed class BodyWatch : Behaviour
             DeepestInside = MathF.Max(DeepestInside, depth);
             var key = (isWorker ? "worker" : who + " " + c.GameObject.Name) + " in " + PathOf(other.Transform);
             faultSeconds[key] = faultSeconds.GetValueOrDefault(key) + 1;
-            if (logged < LoggedFaults)
+            if (logged < LoggedFaults || (faultSeconds[key] == 1 && faultSeconds.Count <= 20))
             {
                 logged++;
                 var p = go.Transform.Position;
@@ -230,10 +230,6 @@ public sealed class BodyWatch : Behaviour
                 {
                     atExchange = true;
                     var key = Kind(spotted[i]) + "+" + Kind(spotted[j]);
-                    if (Environment.GetEnvironmentVariable("BW_PILE_TRACE") is not null && pileSeconds.Count < 3 && pileSeconds.GetValueOrDefault(key) < 5)
-                    {
-                        Log.Warning($"pile {key} {spotted[i].GameObject.Name}@({a.X:0.00},{a.Z:0.00}) fwd {spotted[i].Transform.Forward.X:0.0},{spotted[i].Transform.Forward.Z:0.0} stop {(spotted[i] as Worker.Worker)?.IsStop} / ({b.X:0.00},{b.Z:0.00}) fwd {spotted[j].Transform.Forward.X:0.0},{spotted[j].Transform.Forward.Z:0.0} stop {(spotted[j] as Worker.Worker)?.IsStop} t={GameTime.TotalTime:0}");
-                    }
 
                     pileSeconds[key] = pileSeconds.GetValueOrDefault(key) + 1;
                 }

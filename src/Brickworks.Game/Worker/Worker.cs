@@ -28,6 +28,9 @@ public class Worker : BaseWorker
     [NonSerialized]
     private bool isStop;
 
+    [NonSerialized]
+    private float crowdArriveSqr = CrowdArriveSqr;
+
     // The vehicle touches with several colliders; it blocks until the last contact ends.
     [NonSerialized]
     private int playerContacts;
@@ -53,6 +56,15 @@ public class Worker : BaseWorker
         var row = rowIndex * RowSpacing;
         soldPos = soldCenter + (across * side) - (along * (0.5f + row));
         collectPos = collectCenter + (across * side) + (along * 0.3f) - (along * row);
+
+        // It starts at its own selling spot, not on top of the others at the shared centre.
+        Transform.Position = new Vector3(soldPos.X, Transform.Position.Y, soldPos.Z);
+        FaceTo(collectPos);
+
+        // Waiting beside a busy spot counts as arrived only near that end of the line, never halfway.
+        var line = Vector3.Distance(collectCenter, soldCenter);
+        var crowd = MathF.Min(MathF.Sqrt(CrowdArriveSqr), line * 0.3f);
+        crowdArriveSqr = crowd * crowd;
         isStop = false;
         playerContacts = 0;
         allCollectBrickList.Clear();
@@ -207,7 +219,7 @@ public class Worker : BaseWorker
         var d = target - pos;
         d.Y = 0f;
         var distSqr = d.LengthSquared();
-        if (distSqr < ArriveSqr || (distSqr < CrowdArriveSqr && ServedAhead(pos, target)))
+        if (distSqr < ArriveSqr || (distSqr < crowdArriveSqr && ServedAhead(pos, target)))
         {
             ChangeState(toCollect ? EnumWorkerState.Collect : EnumWorkerState.Sell);
             return;
