@@ -129,6 +129,57 @@ public sealed class NavigationSystem : WorldSystem
         }
 
         Space(deltaTime);
+        StepOutOfWalls(deltaTime);
+    }
+
+    /// <summary>
+    /// A spaced agent that stands still where a wall has grown round it (a finished building is larger than
+    /// its site) drives out to the nearest free place, at the spacing speed.
+    /// </summary>
+    private void StepOutOfWalls(float dt)
+    {
+        if (grid.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.Spacing <= 0f || !a.IsActiveAndEnabled || a.Velocity != Vector3.Zero)
+            {
+                continue;
+            }
+
+            var p = a.Transform.Position;
+            var here = new Vector2(p.X, p.Z);
+            if (!grid.Contains(here))
+            {
+                continue;
+            }
+
+            var cell = grid.IndexOf(here);
+            var clearance = MathF.Max(a.Radius, a.Spacing * 0.65f);
+            if (grid.Walkable(cell, clearance))
+            {
+                continue;
+            }
+
+            var free = planner.NearestWalkable(grid, cell, clearance + (CellSize * 0.5f));
+            if (free < 0)
+            {
+                continue;
+            }
+
+            var to = grid.Center(free) - here;
+            var dist = to.Length();
+            var step = MathF.Min(dist, SpacingSpeed * dt);
+            if (dist > 1e-4f)
+            {
+                var moved = here + (to / dist * step);
+                a.Transform.Position = new Vector3(moved.X, p.Y, moved.Y);
+            }
+        }
     }
 
     /// <summary>Metres per second at which two crowded agents are eased apart.</summary>
