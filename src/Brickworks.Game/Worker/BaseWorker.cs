@@ -199,7 +199,7 @@ public class BaseWorker : Behaviour, IBrickCollector
     public const float PopupMergeSeconds = 0.3f;
 
     /// <summary>Shows or hides the load label over the worker (the manager thins them where workers crowd).</summary>
-    public void ShowCountLabel(bool show)
+    public virtual void ShowCountLabel(bool show)
     {
         if (tranCount is not null && tranCount.ActiveSelf != show)
         {

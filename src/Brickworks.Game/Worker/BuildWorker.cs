@@ -234,8 +234,34 @@ public class BuildWorker : BaseWorker
                 break;
         }
 
-        tranNoConstruction?.SetActive(State == EnumWorkerState.Idle);
+        SetMarker(State == EnumWorkerState.Idle);
     }
+
+    /// <summary>Whether the idle marker should show; it does unless another worker's label stands for the crowd.</summary>
+    private void SetMarker(bool wanted)
+    {
+        markerWanted = wanted;
+        var show = wanted && !markerCrowded;
+        if (tranNoConstruction is not null && tranNoConstruction.ActiveSelf != show)
+        {
+            tranNoConstruction.SetActive(show);
+            tranNoConstruction.Transform.SetPositionAndRotation(Transform.Position + MarkerOffset, SiteUi.CameraRotation);
+        }
+    }
+
+    /// <summary>The load label and, for an idle builder, its barrier marker: one per crowd shows.</summary>
+    public override void ShowCountLabel(bool show)
+    {
+        base.ShowCountLabel(show);
+        markerCrowded = !show;
+        SetMarker(markerWanted);
+    }
+
+    [NonSerialized]
+    private bool markerCrowded;
+
+    [NonSerialized]
+    private bool markerWanted;
 
     protected override void TryCollect() => NearestFree(targetCollect)?.StartCollectByWorker(this);
 
@@ -284,7 +310,7 @@ public class BuildWorker : BaseWorker
         soldPos = targetBuilding.Transform.Position;
         agent?.SetDestination(soldPos);
         SetRun(true);
-        tranNoConstruction?.SetActive(false);
+        SetMarker(false);
     }
 
     private void CheckArrival()
