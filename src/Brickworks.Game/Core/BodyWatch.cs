@@ -33,10 +33,13 @@ public sealed class BodyWatch : Behaviour
     private const int LoggedFaults = 5;
 
     private readonly List<Collider> colliders = new();
-    private readonly Dictionary<string, int> faultSeconds = new(StringComparer.Ordinal);
+    private readonly List<Collider> carColliders = new();
+    private GameObject? carOwner;
+    // By (the vehicle's part, or none for a worker; the solid): names are made only for the report.
+    private readonly Dictionary<(Collider? Part, Collider Solid), int> faultSeconds = new();
     private readonly List<Vector3> workerSpots = new();
     private readonly List<BaseWorker> spotted = new();
-    private readonly Dictionary<string, int> pileSeconds = new(StringComparer.Ordinal);
+    private readonly Dictionary<(bool, EnumWorkerState, bool, EnumWorkerState), int> pileSeconds = new();
     private float timer;
     private int logged;
 
@@ -89,7 +92,7 @@ public sealed class BodyWatch : Behaviour
         }
 
         Samples++;
-        var inside = Inside(car.GameObject, "vehicle");
+        var inside = Inside(car.GameObject);
         workerSpots.Clear();
         spotted.Clear();
         if (WorkerMgr.HasInstance)
@@ -126,10 +129,10 @@ public sealed class BodyWatch : Behaviour
 
         workerSpots.Add(worker.Transform.Position);
         spotted.Add(worker);
-        return Inside(worker.GameObject, "worker " + worker.GameObject.Name);
+        return Inside(worker.GameObject);
     }
 
-    private bool Inside(GameObject go, string who)
+    private bool Inside(GameObject go)
     {
         var physics = World.Current?.GetSystem<PhysicsSystem>();
         if (physics is null)
@@ -146,7 +149,16 @@ public sealed class BodyWatch : Behaviour
         }
         else
         {
-            go.GetComponentsInChildren(colliders);
+            // The vehicle's solid parts are found once: walking its hundreds of model parts every second would allocate.
+            if (carColliders.Count == 0 || carOwner != go)
+            {
+                carOwner = go;
+                carColliders.Clear();
+                go.GetComponentsInChildren(carColliders, true);
+                carColliders.RemoveAll(c => c.IsTrigger);
+            }
+
+            colliders.AddRange(carColliders);
         }
 
         var found = false;
@@ -165,13 +177,13 @@ public sealed class BodyWatch : Behaviour
 
             found = true;
             DeepestInside = MathF.Max(DeepestInside, depth);
-            var key = (isWorker ? "worker" : who + " " + c.GameObject.Name) + " in " + PathOf(other.Transform);
+            var key = (isWorker ? null : c, other);
             faultSeconds[key] = faultSeconds.GetValueOrDefault(key) + 1;
-            if (logged < LoggedFaults || (faultSeconds[key] == 1 && faultSeconds.Count <= 20))
+            if (logged < LoggedFaults)
             {
                 logged++;
                 var p = go.Transform.Position;
-                Log.Warning($"Body check: {who} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), t={GameTime.TotalTime:0}s");
+                Log.Warning($"Body check: {(isWorker ? "worker " + go.Name : "vehicle")} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), t={GameTime.TotalTime:0}s");
             }
         }
 
@@ -181,7 +193,13 @@ public sealed class BodyWatch : Behaviour
     /// <summary>Seconds inside, by who and what, most first.</summary>
     public List<KeyValuePair<string, int>> FaultsByPlace()
     {
-        var list = new List<KeyValuePair<string, int>>(faultSeconds);
+        var list = new List<KeyValuePair<string, int>>();
+        foreach (var (key, seconds) in faultSeconds)
+        {
+            var who = key.Part is null ? "worker" : "vehicle " + key.Part.GameObject.Name;
+            list.Add(new(who + " in " + PathOf(key.Solid.Transform), seconds));
+        }
+
         list.Sort((a, b) => b.Value.CompareTo(a.Value));
         return list;
     }
@@ -190,7 +208,12 @@ public sealed class BodyWatch : Behaviour
     {
         if (pileSeconds.Count > 0)
         {
-            var piles = new List<KeyValuePair<string, int>>(pileSeconds);
+            var piles = new List<KeyValuePair<string, int>>();
+            foreach (var ((aCollects, aState, bCollects, bState), n) in pileSeconds)
+            {
+                piles.Add(new(Kind(aCollects, aState) + "+" + Kind(bCollects, bState), n));
+            }
+
             piles.Sort((a, b) => b.Value.CompareTo(a.Value));
             Log.Warning("Body check: worker pairs on top of each other at the exchange, most first: " + string.Join(", ", piles.ConvertAll(p => p.Key + " " + p.Value)));
         }
@@ -229,8 +252,7 @@ public sealed class BodyWatch : Behaviour
                 if ((ex * ex) + (ez * ez) < ExchangeRadius * ExchangeRadius)
                 {
                     atExchange = true;
-                    var key = Kind(spotted[i]) + "+" + Kind(spotted[j]);
-
+                    var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
                     pileSeconds[key] = pileSeconds.GetValueOrDefault(key) + 1;
                 }
                 else
@@ -251,7 +273,7 @@ public sealed class BodyWatch : Behaviour
         }
     }
 
-    private static string Kind(BaseWorker w) => (w is Worker.Worker ? "collector " : "builder ") + w.State;
+    private static string Kind(bool collector, EnumWorkerState state) => (collector ? "collector " : "builder ") + state;
 
     private static string PathOf(Transform t)
     {

@@ -168,7 +168,7 @@ public class BaseWorker : Behaviour, IBrickCollector
         if (popup is not null && popupAge < PopupMergeSeconds && popup.ActiveSelf && popupText is not null)
         {
             popupCount += count;
-            popupText.Value = Utility.Text.Format("+{0}", popupCount);
+            popupText.Value = PlusText(popupCount);
         }
         else
         {
@@ -181,7 +181,7 @@ public class BaseWorker : Behaviour, IBrickCollector
                 popupText = Util.GetChildControl<Text>(popup, "Canvas/TxtAdd");
                 if (popupText is not null)
                 {
-                    popupText.Value = count == 1 ? "+1" : Utility.Text.Format("+{0}", count);
+                    popupText.Value = PlusText(count);
                 }
 
                 var t = popup.Transform;
@@ -194,6 +194,22 @@ public class BaseWorker : Behaviour, IBrickCollector
             CollectCount.Value += count;
         }
     }
+
+    // "+N" for the small counts a popup shows, made once: merging popups must not build a string per brick.
+    private static readonly string[] PlusTexts = BuildPlusTexts(MaxCollect * 2);
+
+    private static string[] BuildPlusTexts(int n)
+    {
+        var texts = new string[n + 1];
+        for (var i = 0; i <= n; i++)
+        {
+            texts[i] = "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
+
+    private static string PlusText(int count) => (uint)count < (uint)PlusTexts.Length ? PlusTexts[count] : Utility.Text.Format("+{0}", count);
 
     /// <summary>Seconds a "+N" popup keeps taking in more bricks; shorter than its rise, so it is still this worker's.</summary>
     public const float PopupMergeSeconds = 0.3f;
