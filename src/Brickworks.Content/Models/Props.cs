@@ -32,6 +32,22 @@ public static class Props
 
     public static bool IsKnown(string kind) => Array.IndexOf(Kinds, kind) >= 0;
 
+    /// <summary>Kinds a vehicle may cross: low and soft, they lean aside instead of stopping it.</summary>
+    public static readonly string[] CrossableKinds = ["bush", "flowers"];
+
+    /// <summary>Whether a prop of the kind stops vehicles; everything but the low plants does.</summary>
+    public static bool IsSolid(string kind) => Array.IndexOf(CrossableKinds, kind) < 0;
+
+    /// <summary>
+    /// The ground footprint (x, z) of a solid prop's collider: a tree stops vehicles at its trunk and lower
+    /// boughs, not at the tips of its crown; other props at their whole size (at least 0.4 a side).
+    /// </summary>
+    public static Vector2 SolidFootprint(string kind, Vector3 boundsSize) => kind switch
+    {
+        "tree" or "pine" => new Vector2(MathF.Max(0.6f, boundsSize.X * 0.35f), MathF.Max(0.6f, boundsSize.Z * 0.35f)),
+        _ => new Vector2(MathF.Max(0.4f, boundsSize.X), MathF.Max(0.4f, boundsSize.Z)),
+    };
+
     private static MergedModel? Create(string kind) => kind switch
     {
         "lamp" => new MergedModel("Lamp")

@@ -3,6 +3,7 @@ using Brickworks.Content.Buildings;
 using Brickworks.Content.Models;
 using Brickworks.Content.Park.Data;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
 using Brickworks.Engine.Resources;
 
 namespace Brickworks.Content.Park;
@@ -33,7 +34,7 @@ public static partial class ParkBuilder
         ModelKit.Box(collision.Transform, "Foundation", Palette.Stone, new Vector3(0f, 0.06f, 0f), new Vector3(fp.X + 0.8f, 0.12f, fp.Y + 0.8f));
         var trigger = ModelKit.Group(go.Transform, "BuildTrigger");
         trigger.Tag = BuildingTag;
-        Volume(trigger, new Vector3(fp.X + (2f * BuildingReach), 2f, fp.Y + (2f * BuildingReach)), trigger: true);
+        FitTrigger(Volume(trigger, new Vector3(fp.X + (2f * BuildingReach), 2f, fp.Y + (2f * BuildingReach)), trigger: true), park.File, entry.Name, ParkFileReader.Vec(entry.Position), fp, BuildingReach);
         var tip = ModelKit.Group(go.Transform, "Tip");
         var reach = MathF.Max(fp.X, fp.Y) + 2.4f;
         ModelKit.GroundMark(tip.Transform, "Ring", Shapes.ThinRing, Palette.MarkerWarm, Vector3.Zero, new Vector2(reach, reach));
@@ -47,6 +48,14 @@ public static partial class ParkBuilder
         BuildingModels.Dress(go, entry.Kind, LookOf(entry));
         ParkParts.AttachBuilding(go, entry, park);
         return go;
+    }
+
+    /// <summary>Keeps a site's trigger inside its plot and off its neighbours' doors (see <see cref="TriggerArea"/>).</summary>
+    internal static void FitTrigger(BoxCollider box, ParkFile file, string name, Vector2 center, Vector2 footprint, float reach)
+    {
+        var area = TriggerArea.Fit(file, new TriggerArea.Site(name, center, footprint), reach, TriggerArea.SitesOf(file));
+        box.Size = new Vector3(area.Size.X, box.Size.Y, area.Size.Y);
+        box.Center = new Vector3(area.Center.X - center.X, box.Center.Y, area.Center.Y - center.Y);
     }
 
     /// <summary>The look of a building in the model kit's terms.</summary>

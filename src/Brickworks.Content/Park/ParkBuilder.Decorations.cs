@@ -24,8 +24,15 @@ public static partial class ParkBuilder
         var mesh = ModelKit.Part(model.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
         var bounds = prop.Mesh.Bounds;
         var solid = mesh.GameObject.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(MathF.Max(0.4f, bounds.Size.X), bounds.Size.Y, MathF.Max(0.4f, bounds.Size.Z));
+        var foot = Props.SolidFootprint(entry.Kind, bounds.Size);
+        solid.Size = new Vector3(foot.X, bounds.Size.Y, foot.Y);
         solid.Center = bounds.Center;
+        if (!Props.IsSolid(entry.Kind))
+        {
+            // A plant once bought is crossed, and leans aside as the vehicle goes through.
+            solid.IsTrigger = true;
+            mesh.GameObject.AddComponent<KnockAside>();
+        }
 
         GameObject? tip = null;
         if (entry.Preview == "marker")

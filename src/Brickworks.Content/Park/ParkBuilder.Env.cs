@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickworks.Content.Models;
+using Brickworks.Content.Templates;
 using Brickworks.Content.Park.Data;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Rendering;
@@ -35,11 +36,18 @@ public static partial class ParkBuilder
             var go = ModelKit.Group(scenery, s.Kind + i++, Ground(s.Position), new Vector3(0f, s.Yaw, 0f));
             go.Transform.LocalScale = new Vector3(s.Scale);
             var prop = Props.Get(s.Kind)!;
-            ModelKit.Part(go.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
-            if (s.Solid)
+            var mesh = ModelKit.Part(go.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
+            var b = prop.Mesh.Bounds;
+            if (s.Solid ?? Props.IsSolid(s.Kind))
             {
-                var b = prop.Mesh.Bounds;
-                Volume(go, new Vector3(b.Size.X, b.Size.Y, b.Size.Z), trigger: false);
+                var foot = Props.SolidFootprint(s.Kind, b.Size);
+                Volume(go, new Vector3(foot.X, b.Size.Y, foot.Y), trigger: false);
+            }
+            else
+            {
+                // Crossed, not driven through unmoved: it leans aside.
+                Volume(mesh.GameObject, new Vector3(MathF.Max(0.4f, b.Size.X), b.Size.Y, MathF.Max(0.4f, b.Size.Z)), trigger: true);
+                mesh.GameObject.AddComponent<KnockAside>();
             }
 
             if (s.Needs.Count > 0)

@@ -30,7 +30,7 @@ public static partial class ParkFileReader
                 {
                     faults.Add($"area '{area.Name}' has a prop of the unknown kind '{prop.Kind}' or without [x, z]");
                 }
-                else if (prop.Solid)
+                else if (prop.Solid == true)
                 {
                     faults.Add($"area '{area.Name}' has a solid prop; area props never block the way");
                 }

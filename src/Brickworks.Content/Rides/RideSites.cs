@@ -112,7 +112,11 @@ public static class RideSites
 
         var trigger = ModelKit.Group(go.Transform, BaseBuilding.TriggerChild);
         trigger.Tag = Tag;
-        Volume(trigger, new Vector3(fp.X + (2f * Reach), 2f, fp.Y + (2f * Reach)));
+        var volume = Volume(trigger, new Vector3(fp.X + (2f * Reach), 2f, fp.Y + (2f * Reach)));
+        if (ride.Yaw == 0f)
+        {
+            ParkBuilder.FitTrigger(volume, park.File, ride.Name, new Vector2(ride.Position[0], ride.Position[1]), fp, Reach);
+        }
         var tip = ModelKit.Group(go.Transform, BaseBuilding.TipChild);
         var ring = MathF.Max(fp.X, fp.Y) + 2.4f;
         ModelKit.GroundMark(tip.Transform, "Ring", Shapes.Ring, Palette.MarkerWarm, Vector3.Zero, new Vector2(ring, ring));
@@ -203,11 +207,12 @@ public static class RideSites
         box.Center = offset + new Vector3(0f, size.Y * 0.5f, 0f);
     }
 
-    private static void Volume(GameObject go, Vector3 size)
+    private static BoxCollider Volume(GameObject go, Vector3 size)
     {
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         box.IsTrigger = true;
+        return box;
     }
 }

@@ -19,6 +19,7 @@ public static class MainScene
         ArgumentNullException.ThrowIfNull(world);
         var launch = new GameObject("Launch");
         launch.AddComponent<Launch>();
+        launch.AddComponent<BodyWatch>();
         new GameObject("DesktopControls").AddComponent<Game.Controls.DesktopControls>();
 
         // The camera starts where following a vehicle at the origin would put it, already at the home rotation.

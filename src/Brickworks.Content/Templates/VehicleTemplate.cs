@@ -23,6 +23,14 @@ public static class VehicleTemplate
     /// <summary>Bricks shown in the bucket during a scoop.</summary>
     public const int BucketBricks = 6;
 
+    /// <summary>The child whose solid box is the arm and bucket.</summary>
+    public const string ArmChild = "ArmCollider";
+
+    /// <summary>The arm's solid box, in the vehicle's frame: ahead of the body, over the bucket at rest.</summary>
+    public static readonly Vector3 ArmSize = new(0.9f, 1.6f, 1.65f);
+
+    public static readonly Vector3 ArmCenter = new(0.35f, 1.2f, 2.175f);
+
     /// <summary>Builds the template standing at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees.</summary>
     public static GameObject Create(Vector3 position, float yaw, IReadOnlyList<int> skinIds)
     {
@@ -35,6 +43,12 @@ public static class VehicleTemplate
         body.Size = new Vector3(2.2f, 2f, 2.7f);
         body.Center = new Vector3(0f, 1f, 0f);
 
+        // The boom and bucket reach ahead of the tracks; they stop at walls as the body does.
+        var arm = ModelKit.Group(t, ArmChild);
+        var reach = arm.AddComponent<BoxCollider>();
+        reach.Size = ArmSize;
+        reach.Center = ArmCenter;
+
         ModelKit.Group(t, "DropPos", new Vector3(0f, 2.7f, -0.75f));
         ModelKit.Group(t, "CollectPos", new Vector3(0.35f, 0f, 2.4f));
         var collect = ModelKit.Group(t, "CollectTrigger", new Vector3(0.3f, 0f, 2.3f));
@@ -43,8 +57,9 @@ public static class VehicleTemplate
         pickup.IsTrigger = true;
         var contact = ModelKit.Group(t, "Trigger");
         var touch = contact.AddComponent<BoxCollider>();
-        touch.Size = new Vector3(2.6f, 2f, 3.2f);
-        touch.Center = new Vector3(0f, 1f, 0.1f);
+        // From behind the tracks to past the bucket, so a site is touched wherever the nose stops.
+        touch.Size = new Vector3(2.6f, 2f, 4.6f);
+        touch.Center = new Vector3(0f, 1f, 0.8f);
         touch.IsTrigger = true;
         var smoke = ModelKit.Group(t, "Smoke", new Vector3(0.65f, 2.3f, 0.45f));
         EffectTemplates.DressSmoke(smoke);

@@ -57,7 +57,9 @@ public static class WorkerTemplates
     {
         var root = Vehicle(Builder, Palette.Yellow, Palette.Dark);
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.3f;
+        // Round enough for the truck's body to keep off walls, and kept apart from the other builders.
+        agent.Radius = 0.7f;
+        agent.Spacing = 1.7f;
         agent.Speed = 6f;
         var body = root.Transform.Find("Model/Body")!;
         ModelKit.Post(body, "Beacon", Palette.Orange, new Vector3(0f, 1.32f, 0.35f), 0.18f, 0.14f);

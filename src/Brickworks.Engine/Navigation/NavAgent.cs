@@ -32,7 +32,16 @@ public sealed class NavAgent : Behaviour
     [SerializeField]
     private bool updateRotation = true;
 
+    [SerializeField]
+    private float spacing;
+
     private bool registered;
+
+    /// <summary>
+    /// Metres this agent keeps between its centre and another spaced agent's (0: none); crowded agents are
+    /// eased apart each frame, never onto ground closer to a wall than two thirds of the spacing.
+    /// </summary>
+    public float Spacing { get => spacing; set => spacing = Mathx.Clamp(value, 0f, 4f); }
 
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get => speed; set => speed = MathF.Max(0f, value); }

@@ -173,7 +173,7 @@ internal sealed class NavPlanner
         return hi + ((Diagonal - 1f) * lo);
     }
 
-    private int NearestWalkable(NavGrid grid, int cell, float radius)
+    internal int NearestWalkable(NavGrid grid, int cell, float radius)
     {
         var cx = cell % grid.Width;
         var cz = cell / grid.Width;

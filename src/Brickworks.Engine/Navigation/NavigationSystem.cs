@@ -127,6 +127,119 @@ public sealed class NavigationSystem : WorldSystem
                 Move(agents[i], deltaTime);
             }
         }
+
+        Space(deltaTime);
+        StepOutOfWalls(deltaTime);
+    }
+
+    /// <summary>
+    /// A spaced agent that stands still where a wall has grown round it (a finished building is larger than
+    /// its site) drives out to the nearest free place, at the spacing speed.
+    /// </summary>
+    private void StepOutOfWalls(float dt)
+    {
+        if (grid.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.Spacing <= 0f || !a.IsActiveAndEnabled || a.Velocity != Vector3.Zero)
+            {
+                continue;
+            }
+
+            var p = a.Transform.Position;
+            var here = new Vector2(p.X, p.Z);
+            if (!grid.Contains(here))
+            {
+                continue;
+            }
+
+            var cell = grid.IndexOf(here);
+            var clearance = MathF.Max(a.Radius, a.Spacing * 0.65f);
+            if (grid.Walkable(cell, clearance))
+            {
+                continue;
+            }
+
+            var free = planner.NearestWalkable(grid, cell, clearance + (CellSize * 0.5f));
+            if (free < 0)
+            {
+                continue;
+            }
+
+            var to = grid.Center(free) - here;
+            var dist = to.Length();
+            var step = MathF.Min(dist, SpacingSpeed * dt);
+            if (dist > 1e-4f)
+            {
+                var moved = here + (to / dist * step);
+                a.Transform.Position = new Vector3(moved.X, p.Y, moved.Y);
+            }
+        }
+    }
+
+    /// <summary>Metres per second at which two crowded agents are eased apart.</summary>
+    public const float SpacingSpeed = 4f;
+
+    /// <summary>Eases apart agents closer than their spacing, each half the way, onto walkable ground only.</summary>
+    private void Space(float dt)
+    {
+        var most = SpacingSpeed * dt;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.Spacing <= 0f || !a.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (b.Spacing <= 0f || !b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                var pa = a.Transform.Position;
+                var pb = b.Transform.Position;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                var want = (a.Spacing + b.Spacing) * 0.5f;
+                var distSqr = d.LengthSquared();
+                if (distSqr >= want * want)
+                {
+                    continue;
+                }
+
+                var dist = MathF.Sqrt(distSqr);
+
+                // Right on top of each other: part them along a fixed axis, the earlier agent to the left.
+                var n = dist > 1e-4f ? d / dist : Vector2.UnitX;
+                var push = MathF.Min((want - dist) * 0.5f, most);
+                Nudge(a, -n * push);
+                Nudge(b, n * push);
+            }
+        }
+    }
+
+    private void Nudge(NavAgent agent, Vector2 by)
+    {
+        var t = agent.Transform;
+        var p = t.Position;
+        var to = new Vector2(p.X + by.X, p.Z + by.Y);
+        // A crowd spreads only where a body two thirds of its spacing round still keeps off walls, anywhere in
+        // the cell (clearance is measured at cell centres).
+        var clearance = MathF.Max(agent.Radius, agent.Spacing * 0.65f) + (CellSize * 0.5f);
+        if (grid.Count > 0 && (!grid.Contains(to) || !grid.Walkable(grid.IndexOf(to), clearance)))
+        {
+            return;
+        }
+
+        t.Position = new Vector3(to.X, p.Y, to.Y);
     }
 
     /// <inheritdoc/>

@@ -39,6 +39,43 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
+    /// How deep <paramref name="probe"/> (trigger or not) sits in the deepest live solid collider that stands
+    /// still (no body, or a kinematic one) and is not part of the probe's own body; 0 when it touches none.
+    /// For checks over a run, not for the game's own logic.
+    /// </summary>
+    public float DeepestStaticOverlap(Collider probe, out Collider? other)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        other = null;
+        Sync();
+        if (!probe.IsLive)
+        {
+            return 0f;
+        }
+
+        var deepest = 0f;
+        scratch.Clear();
+        grid.Query(probe.Shape, scratch);
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c == probe || c.IsTrigger || !c.IsLive || (probe.Body is not null && c.Body == probe.Body))
+            {
+                continue;
+            }
+
+            if (ColliderShape.Penetrate(probe.Shape, c.Shape, out _, out var depth) && depth > deepest)
+            {
+                deepest = depth;
+                other = c;
+            }
+        }
+
+        scratch.Clear();
+        return deepest;
+    }
+
+    /// <summary>
     /// The nearest live collider a ray meets, seen in 3D: boxes as their footprint between their bottom and
     /// top, spheres as spheres. Triggers count unless excluded.
     /// </summary>

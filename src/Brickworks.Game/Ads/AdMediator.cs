@@ -34,6 +34,9 @@ public sealed class AdMediator : Singleton<AdMediator>
     public bool toPlayInter;
     public bool clickRv;
 
+    // Grants held back until the ad on screen closes.
+    private readonly List<Action> afterClose = new();
+
     /// <summary>True from the moment an ad opens until it closes.</summary>
     public static bool IsPlayAd { get; set; }
 
@@ -141,6 +144,19 @@ public sealed class AdMediator : Singleton<AdMediator>
         TimerUpdate.Instance.AddTimer(new Timer(0.1f, PayOut));
     }
 
+    /// <summary>Runs <paramref name="action"/> now, or when the ad on screen closes if one is playing.</summary>
+    public void AfterAdClosed(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!IsPlayAd)
+        {
+            action();
+            return;
+        }
+
+        afterClose.Add(action);
+    }
+
     /// <summary>Forgets the shared flag so a test starts clean.</summary>
     internal static void ResetStatics() => IsPlayAd = false;
 
@@ -165,6 +181,22 @@ public sealed class AdMediator : Singleton<AdMediator>
     {
         IsPlayAd = false;
         Log.Message("Close Rv");
+        RunAfterClose();
+    }
+
+    private void RunAfterClose()
+    {
+        if (afterClose.Count == 0)
+        {
+            return;
+        }
+
+        var due = afterClose.ToArray();
+        afterClose.Clear();
+        foreach (var action in due)
+        {
+            action();
+        }
     }
 
     private void OnRvClose()

@@ -227,7 +227,8 @@ public class BaseDressObj : Behaviour
         SiteUi.Show(goCostUi, buildState == EnumBuildState.Building && isPlayerEnter);
         if (col is not null)
         {
-            col.Enabled = over;
+            // A finished prop turns solid once the vehicle that paid for it has left, never round it.
+            col.Enabled = over && (col.Enabled || !isPlayerEnter);
         }
 
         switch (TipType)

@@ -36,6 +36,9 @@ public static class GameSummary
             new("carX", Math.Round(CarPosition().X, 2)),
             new("carZ", Math.Round(CarPosition().Z, 2)),
             new("initialised", Launch.HasInstance && Launch.Instance.isInit),
+            new("insideSolidSeconds", BodyWatch.Current?.InsideSolidSeconds ?? 0),
+            new("exchangeJamSeconds", BodyWatch.Current?.ExchangeJamSeconds ?? 0),
+            new("otherPileSeconds", BodyWatch.Current?.OtherPileSeconds ?? 0),
         };
         if (Guide.GuideMgr.HasInstance)
         {

@@ -38,4 +38,32 @@ public static class Util
 
         Log.Error(Utility.Text.Format("Can not set text: {0} string: {1}", text, str));
     }
+
+    /// <summary>
+    /// Shows or hides a button's state overlay ("No ad yet"); while it shows, the labels beside it (objects
+    /// with a text) hide, so the two states are never drawn over each other.
+    /// </summary>
+    public static void ShowOverlay(GameObject? overlay, bool show)
+    {
+        if (overlay is null)
+        {
+            return;
+        }
+
+        overlay.SetActive(show);
+        var parent = overlay.Transform.Parent;
+        if (parent is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i).GameObject;
+            if (sibling != overlay && sibling.GetComponent<Brickworks.Engine.UI.Text>() is not null && sibling.ActiveSelf == show)
+            {
+                sibling.SetActive(!show);
+            }
+        }
+    }
 }

@@ -62,8 +62,8 @@ public sealed class BigCarWindow : BaseWindowWrapper<BigCarWindow>
         RewardType.DoubleGet => ("DOUBLE COLLECT", "For 1 minute", ADType.DoubleCollect, 60),
         RewardType.MaxCollectSpeed => ("MAX COLLECT SPEED", "For 1 minute", ADType.MaxSpeed, 60),
         RewardType.Magnet => ("EXPAND THE SCOPE", "For 1 minute", ADType.Magnet, 60),
-        RewardType.BuildWorker => ("BUILDER", "For 5 minute", ADType.BuildWorker, 300),
-        RewardType.CollectWorker => ("MAKE MONEY", "For 5 minute", ADType.CollectWorker, 300),
+        RewardType.BuildWorker => ("BUILDER", "For 5 minutes", ADType.BuildWorker, 300),
+        RewardType.CollectWorker => ("MAKE MONEY", "For 5 minutes", ADType.CollectWorker, 300),
         _ => ("MONEY", "+{0}", ADType.Fly, GameWindow.GetFlyReward()),
     };
 
@@ -73,10 +73,12 @@ public sealed class BigCarWindow : BaseWindowWrapper<BigCarWindow>
         AdMediator.Instance.ShowReward(adType, success, null);
     }
 
-    /// <summary>The ad was watched: grant the amount and close.</summary>
+    /// <summary>The ad was watched: grant the amount once the ad is off the screen (so a boost's minute is all play), and close.</summary>
     public void Success()
     {
-        RewardMgr.Instance.GetRewardData(rewardType)?.AddReward(rewardCount);
+        var data = RewardMgr.Instance.GetRewardData(rewardType);
+        var count = rewardCount;
+        AdMediator.Instance.AfterAdClosed(() => data?.AddReward(count));
         CloseWindow();
     }
 
@@ -87,7 +89,7 @@ public sealed class BigCarWindow : BaseWindowWrapper<BigCarWindow>
         AdMediator.Instance.ShowInterAd();
     }
 
-    public void RefreshAdBtn() => goNoneAd?.SetActive(!AdMediator.Instance.IsReadyReward());
+    public void RefreshAdBtn() => Util.ShowOverlay(goNoneAd, !AdMediator.Instance.IsReadyReward());
 
     protected override void InitCtrl()
     {

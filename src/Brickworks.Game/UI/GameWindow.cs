@@ -29,6 +29,9 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
     /// <summary>Where the rotation restarts after a failed offer: the next one is tried 5 s later.</summary>
     public const float BtnRetryTimer = 25f;
 
+    /// <summary>Seconds until an offer held back by another one, a panel or an ad is tried again.</summary>
+    public const float OfferRetrySeconds = 5f;
+
     /// <summary>Seconds the coin bag takes to cross the screen.</summary>
     public const float FlySeconds = 15f;
 
@@ -190,6 +193,11 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
     {
         WindowHooks.Install();
         var t = Transform;
+        if (GetComponent<HudLayout>() is null)
+        {
+            GameObject.AddComponent<HudLayout>();
+        }
+
         btnSetting = Util.GetChildControl<Button>(t, "Btn_Settings");
         txtCoin = Util.GetChildControl<Text>(t, "Money/Text");
         txtBrick = Util.GetChildControl<Text>(t, "Brick/Text");
@@ -291,15 +299,37 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
         var dt = GameTime.DeltaTime;
         flyTimer += dt;
         btnTimer += dt;
+
+        // One offer at a time, and none over a panel, a dialog or a playing ad: what is on screen withdraws.
+        var covered = IsCovered();
+        if (covered)
+        {
+            WithdrawOffers();
+        }
+
         if (flyTimer > FlyInterval)
         {
-            flyTimer = 0f;
-            ShowFly();
+            if (covered || IsOffering())
+            {
+                flyTimer = FlyInterval - OfferRetrySeconds;
+            }
+            else
+            {
+                flyTimer = 0f;
+                ShowFly();
+            }
         }
 
         if (btnTimer > BtnInterval)
         {
             btnTimer = 0f;
+            if (covered || IsOffering())
+            {
+                // Held back, not refused: the same boost is tried again shortly, so the rotation's order holds.
+                btnTimer = BtnRetryTimer;
+                return;
+            }
+
             btnIndex %= 4;
             var item = btnIndex switch
             {
@@ -314,6 +344,55 @@ public sealed class GameWindow : BaseWindowWrapper<GameWindow>
             }
 
             btnIndex++;
+        }
+    }
+
+    /// <summary>A boost button or the coin bag is on screen.</summary>
+    public bool IsOffering() =>
+        (btnFly is not null && btnFly.GameObject.ActiveSelf) || Offered(doubleCollectItem) || Offered(maxSpeedItem) ||
+        Offered(magnetItem) || Offered(collectWorkerItem) || Offered(buildWorkerItem);
+
+    /// <summary>A panel or dialog is open over the HUD, or an ad is playing (the loading screen's system layer does not count).</summary>
+    public static bool IsCovered()
+    {
+        if (AdMediator.IsPlayAd)
+        {
+            return true;
+        }
+
+        foreach (var window in WindowMgr.Instance.OpenWindowList)
+        {
+            var info = window.WindowInfo;
+            if (info.group >= 0 && info.windowType != WindowType.System)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Offered(AdBtnItem? item) => item is not null && item.IsShown;
+
+    private void WithdrawOffers()
+    {
+        Withdraw(doubleCollectItem);
+        Withdraw(maxSpeedItem);
+        Withdraw(magnetItem);
+        Withdraw(collectWorkerItem);
+        Withdraw(buildWorkerItem);
+        if (btnFly is not null && btnFly.GameObject.ActiveSelf)
+        {
+            flyTweener.Kill();
+            OnFlyOver();
+        }
+    }
+
+    private static void Withdraw(AdBtnItem? item)
+    {
+        if (item is not null && item.IsShown)
+        {
+            item.ShowBtn(false);
         }
     }
 

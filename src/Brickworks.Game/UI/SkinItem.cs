@@ -40,6 +40,10 @@ public sealed class SkinItem : Behaviour
     [NonSerialized]
     public GameObject? goLock;
     [NonSerialized]
+    public GameObject? goAdLocked;
+    [NonSerialized]
+    public GameObject? goBuyLocked;
+    [NonSerialized]
     public ClothData? ClothData;
     [NonSerialized]
     public bool hasInit;
@@ -77,6 +81,8 @@ public sealed class SkinItem : Behaviour
         txtProperty = Util.GetChildControl<Text>(t, "speed/Text");
         imgBg = Util.GetChildControl<Image>(t, "bg");
         goLock = t.Find("Lock")?.GameObject;
+        goAdLocked = t.Find("Btn_AD/Locked")?.GameObject;
+        goBuyLocked = t.Find("Btn_buy/Locked")?.GameObject;
         btnAd?.OnClick.AddListener(OnBtnAd);
         btnUse?.OnClick.AddListener(OnBtnUse);
         btnBuy?.OnClick.AddListener(OnBtnBuy);
@@ -130,6 +136,13 @@ public sealed class SkinItem : Behaviour
         btnBuy?.GameObject.SetActive(offered && !isAdSkin);
         btnUse?.GameObject.SetActive(state == EnumClothState.Unlock);
         goLock?.SetActive(state == EnumClothState.Lock);
+
+        // A locked skin says why its button does nothing: the one before it comes first.
+        var locked = state == EnumClothState.Lock;
+        goAdLocked?.SetActive(locked);
+        txtAdCount?.GameObject.SetActive(!locked);
+        goBuyLocked?.SetActive(locked);
+        RefreshCoin();
     }
 
     public void RefreshAdBtn(bool isReady)
@@ -154,7 +167,10 @@ public sealed class SkinItem : Behaviour
             txtCost.Value = cost.ToString(CultureInfo.InvariantCulture);
         }
 
-        goNoCoin?.SetActive(!DataMgr.Instance.CanMinusCoin(cost));
+        // A locked row is greyed like a poor one, and its lock's reason takes the place of the coins' one.
+        var locked = ClothData.State == EnumClothState.Lock;
+        goNoCoin?.SetActive(!DataMgr.Instance.CanMinusCoin(cost) || locked);
+        goNoCoin?.Transform.Find("Text")?.GameObject.SetActive(!locked);
     }
 
     public void OnOpen() => RefreshAdBtn(AdMediator.Instance.IsReadyReward());

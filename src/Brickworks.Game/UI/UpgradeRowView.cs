@@ -105,7 +105,7 @@ public sealed class UpgradeRowView
     public void RefreshAdBtn(UpgradeData? data)
     {
         btnAd?.GameObject.SetActive(data is not null && !data.IsMaxLevel);
-        goNoneAd?.SetActive(!AdMediator.Instance.IsReadyReward());
+        Util.ShowOverlay(goNoneAd, !AdMediator.Instance.IsReadyReward());
     }
 
     /// <summary>Buys a level with coins when it can; true when bought (the window's close then asks for an interstitial).</summary>

@@ -110,7 +110,7 @@ public sealed class WelcomebackWindow : BaseWindowWrapper<WelcomebackWindow>
         GameWindow.Instance?.AddBrickReward(times * reward);
     }
 
-    public void RefreshAdBtn() => goNoneAd?.SetActive(!AdMediator.Instance.IsReadyReward());
+    public void RefreshAdBtn() => Util.ShowOverlay(goNoneAd, !AdMediator.Instance.IsReadyReward());
 
     protected override void InitCtrl()
     {

@@ -20,6 +20,10 @@ public sealed class WorkerUpgradeItem : Behaviour
     [NonSerialized]
     public GameObject? goNotEnough;
     [NonSerialized]
+    public GameObject? goMax;
+    [NonSerialized]
+    public GameObject? goCoinIcon;
+    [NonSerialized]
     public UpgradeData? upgradeData;
     [NonSerialized]
     private Action<int>? onLevelUp;
@@ -38,6 +42,8 @@ public sealed class WorkerUpgradeItem : Behaviour
         txtLevel = Util.GetChildControl<Text>(Transform, "Text_gold");
         txtCoin = Util.GetChildControl<Text>(Transform, "Btn_coin/Text");
         goNotEnough = Transform.Find("Btn_coin/bg_None")?.GameObject;
+        goMax = Transform.Find("Btn_coin/Max")?.GameObject;
+        goCoinIcon = Transform.Find("Btn_coin/Coin")?.GameObject;
         btnUpgrade?.OnClick.AddListener(OnBtnUpgrade);
     }
 
@@ -58,7 +64,24 @@ public sealed class WorkerUpgradeItem : Behaviour
             txtCoin.Value = upgradeData.GetCost().ToString(CultureInfo.InvariantCulture);
         }
 
-        goNotEnough?.SetActive(!upgradeData.CanLevelUp());
+        // At the maximum the button says MAX instead of a price nobody can pay.
+        var max = upgradeData.IsMaxLevel;
+        SetShown(goMax, max);
+        SetShown(goCoinIcon, !max);
+        SetShown(txtCoin?.GameObject, !max);
+        SetShown(goNotEnough, !max && !upgradeData.CanLevelUp());
+        if (btnUpgrade is not null)
+        {
+            btnUpgrade.Interactable = !max;
+        }
+    }
+
+    private static void SetShown(GameObject? go, bool show)
+    {
+        if (go is not null && go.ActiveSelf != show)
+        {
+            go.SetActive(show);
+        }
     }
 
     public void OnBtnUpgrade()

@@ -3,6 +3,7 @@ using Brickworks.Engine.Animation;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Platform;
+using Brickworks.Engine.Timing;
 using Brickworks.Engine.Tweening;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Building;
@@ -73,6 +74,18 @@ public class BaseWorker : Behaviour, IBrickCollector
     private Transform? tranCollectPos;
 
     [NonSerialized]
+    private GameObject? popup;
+
+    [NonSerialized]
+    private Text? popupText;
+
+    [NonSerialized]
+    private int popupCount;
+
+    [NonSerialized]
+    private float popupAge = float.MaxValue;
+
+    [NonSerialized]
     private Action<int>? onCollectCountChange;
 
     public LocalBindIntValue? CollectCount { get; private set; }
@@ -114,15 +127,20 @@ public class BaseWorker : Behaviour, IBrickCollector
         onCollectCountChange ??= OnCollectCountChange;
         CollectCount = new LocalBindIntValue(0);
         CollectCount.AddListener(onCollectCountChange, true);
+        // Spread across the line between the two points (not along it), so no one stops short of a spot
+        // or runs its nose into the building behind it.
         var r = GameRandom.Range(-1f, 1f);
-        soldPos = soldCenter + new Vector3(r, 0f, 0.5f);
-        collectPos = collectCenter + new Vector3(r, 0f, GameRandom.Range(0.3f, 1f));
+        var r2 = GameRandom.Range(0.3f, 1f);
+        var (along, across) = LineAxes(collectCenter, soldCenter);
+        soldPos = soldCenter + (across * r) - (along * 0.5f);
+        collectPos = collectCenter + (across * r) + (along * r2);
         toCollect = true;
         FaceTo(collectPos);
     }
 
     public virtual void Tick()
     {
+        popupAge += GameTime.DeltaTime;
         if (tranCount is not null)
         {
             tranCount.Transform.SetPositionAndRotation(Transform.Position + LabelOffset, SiteUi.CameraRotation);
@@ -146,22 +164,62 @@ public class BaseWorker : Behaviour, IBrickCollector
     /// <summary>A brick's flight ended at the worker: a "+N" popup, then the load grows.</summary>
     public virtual void CollectOver(int count)
     {
-        var popup = ObjectPool.Instance.Get(string.Empty, "AddFood", TranCollectPos.Position + PopupOffset, SiteUi.CameraRotation);
-        if (popup is not null)
+        // Bricks landing in quick succession add up on the popup already rising, so one readable "+N" shows, not a stack of "+1".
+        if (popup is not null && popupAge < PopupMergeSeconds && popup.ActiveSelf && popupText is not null)
         {
-            var text = Util.GetChildControl<Text>(popup, "Canvas/TxtAdd");
-            if (text is not null)
+            popupCount += count;
+            popupText.Value = PlusText(popupCount);
+        }
+        else
+        {
+            popup = ObjectPool.Instance.Get(string.Empty, "AddFood", TranCollectPos.Position + PopupOffset, SiteUi.CameraRotation);
+            popupText = null;
+            popupAge = 0f;
+            popupCount = count;
+            if (popup is not null)
             {
-                text.Value = count == 1 ? "+1" : Utility.Text.Format("+{0}", count);
-            }
+                popupText = Util.GetChildControl<Text>(popup, "Canvas/TxtAdd");
+                if (popupText is not null)
+                {
+                    popupText.Value = PlusText(count);
+                }
 
-            var t = popup.Transform;
-            t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
+                var t = popup.Transform;
+                t.TweenMove(t.Position + new Vector3(0f, 3f, 0f), 0.35f).SetEase(Ease.OutCubic).OnComplete(FlightEnd.For(popup, false));
+            }
         }
 
         if (CollectCount is not null)
         {
             CollectCount.Value += count;
+        }
+    }
+
+    // "+N" for the small counts a popup shows, made once: merging popups must not build a string per brick.
+    private static readonly string[] PlusTexts = BuildPlusTexts(MaxCollect * 2);
+
+    private static string[] BuildPlusTexts(int n)
+    {
+        var texts = new string[n + 1];
+        for (var i = 0; i <= n; i++)
+        {
+            texts[i] = "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
+
+    private static string PlusText(int count) => (uint)count < (uint)PlusTexts.Length ? PlusTexts[count] : Utility.Text.Format("+{0}", count);
+
+    /// <summary>Seconds a "+N" popup keeps taking in more bricks; shorter than its rise, so it is still this worker's.</summary>
+    public const float PopupMergeSeconds = 0.3f;
+
+    /// <summary>Shows or hides the load label over the worker (the manager thins them where workers crowd).</summary>
+    public virtual void ShowCountLabel(bool show)
+    {
+        if (tranCount is not null && tranCount.ActiveSelf != show)
+        {
+            tranCount.SetActive(show);
         }
     }
 
@@ -220,6 +278,20 @@ public class BaseWorker : Behaviour, IBrickCollector
     protected void SetRun(bool run) => anim?.SetBool(RunParam, run);
 
     protected static void ReportState(EnumWorkerState state) => Log.Error(StateError + state);
+
+    /// <summary>The unit direction from <paramref name="from"/> to <paramref name="to"/> on the ground and the one across it; +Z and +X when they meet.</summary>
+    public static (Vector3 Along, Vector3 Across) LineAxes(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return (Vector3.UnitZ, Vector3.UnitX);
+        }
+
+        d = Vector3.Normalize(d);
+        return (d, new Vector3(d.Z, 0f, -d.X));
+    }
 
     protected void FaceTo(Vector3 target)
     {

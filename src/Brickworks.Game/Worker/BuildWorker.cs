@@ -95,6 +95,7 @@ public class BuildWorker : BaseWorker
 
                 break;
             case EnumWorkerState.Run:
+                YieldToCollectors();
                 CheckArrival();
                 break;
             case EnumWorkerState.Build:
@@ -222,6 +223,8 @@ public class BuildWorker : BaseWorker
                 toCollect = true;
                 SetRun(false);
                 agent?.Stop();
+                StandAlongside();
+                yielding = false;
                 break;
             case EnumWorkerState.Idle:
                 Enter(toState);
@@ -233,8 +236,34 @@ public class BuildWorker : BaseWorker
                 break;
         }
 
-        tranNoConstruction?.SetActive(State == EnumWorkerState.Idle);
+        SetMarker(State == EnumWorkerState.Idle);
     }
+
+    /// <summary>Whether the idle marker should show; it does unless another worker's label stands for the crowd.</summary>
+    private void SetMarker(bool wanted)
+    {
+        markerWanted = wanted;
+        var show = wanted && !markerCrowded;
+        if (tranNoConstruction is not null && tranNoConstruction.ActiveSelf != show)
+        {
+            tranNoConstruction.SetActive(show);
+            tranNoConstruction.Transform.SetPositionAndRotation(Transform.Position + MarkerOffset, SiteUi.CameraRotation);
+        }
+    }
+
+    /// <summary>The load label and, for an idle builder, its barrier marker: one per crowd shows.</summary>
+    public override void ShowCountLabel(bool show)
+    {
+        base.ShowCountLabel(show);
+        markerCrowded = !show;
+        SetMarker(markerWanted);
+    }
+
+    [NonSerialized]
+    private bool markerCrowded;
+
+    [NonSerialized]
+    private bool markerWanted;
 
     protected override void TryCollect() => NearestFree(targetCollect)?.StartCollectByWorker(this);
 
@@ -283,7 +312,7 @@ public class BuildWorker : BaseWorker
         soldPos = targetBuilding.Transform.Position;
         agent?.SetDestination(soldPos);
         SetRun(true);
-        tranNoConstruction?.SetActive(false);
+        SetMarker(false);
     }
 
     private void CheckArrival()
@@ -319,6 +348,64 @@ public class BuildWorker : BaseWorker
             ChangeState(EnumWorkerState.Build);
         }
     }
+
+    /// <summary>Centre to centre, a builder waits while a moving collector is this close ahead of it.</summary>
+    public const float YieldDistance = 2f;
+
+    /// <summary>The path ends at the site's walls: standing side on, the truck's long body keeps off them.</summary>
+    private void StandAlongside()
+    {
+        if (targetBuilding is null)
+        {
+            return;
+        }
+
+        var (along, across) = LineAxes(Transform.Position, targetBuilding.Transform.Position);
+        _ = along;
+        FaceTo(Transform.Position + across);
+    }
+
+    /// <summary>A collector driving just ahead has the way: the builder waits for it instead of running into it.</summary>
+    private void YieldToCollectors()
+    {
+        if (agent is null || !WorkerMgr.HasInstance)
+        {
+            return;
+        }
+
+        var pos = Transform.Position;
+        var forward = Transform.Forward;
+        var wait = false;
+        var mgr = WorkerMgr.Instance;
+        for (var i = 0; i <= mgr.collectWorkerList.Count && !wait; i++)
+        {
+            var c = i < mgr.collectWorkerList.Count ? mgr.collectWorkerList[i] : mgr.CollectWorkerAd;
+            if (c is null || c.State != EnumWorkerState.Run || c.IsStop || !c.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var o = c.Transform.Position - pos;
+            o.Y = 0f;
+            var ahead = (o.X * forward.X) + (o.Z * forward.Z);
+            wait = ahead > 0f && o.LengthSquared() < YieldDistance * YieldDistance;
+        }
+
+        // Only a stop of its own is lifted: an agent stopped for other reasons stays stopped.
+        if (wait && !agent.IsStopped)
+        {
+            agent.IsStopped = true;
+            yielding = true;
+        }
+        else if (!wait && yielding)
+        {
+            agent.IsStopped = false;
+            yielding = false;
+        }
+    }
+
+    [NonSerialized]
+    private bool yielding;
 
     private void BuildStep()
     {

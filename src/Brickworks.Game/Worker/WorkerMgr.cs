@@ -101,6 +101,50 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 
         collectWorkerAd?.Tick();
         buildWorkerAd?.Tick();
+        ThinLabels();
+    }
+
+    /// <summary>Workers closer than this share one load label: only the first of them keeps its label up.</summary>
+    public const float LabelMergeDistance = 2.6f;
+
+    /// <summary>Where workers crowd, their labels would cover each other: one label per crowd shows.</summary>
+    private void ThinLabels()
+    {
+        var count = collectWorkerList.Count + buildWorkerList.Count + 2;
+        for (var i = 0; i < count; i++)
+        {
+            var w = WorkerAt(i);
+            if (w is null)
+            {
+                continue;
+            }
+
+            var p = w.Transform.Position;
+            var covered = false;
+            for (var j = 0; j < i && !covered; j++)
+            {
+                var o = WorkerAt(j);
+                if (o is null || o.CountLabelObject is not { ActiveSelf: true })
+                {
+                    continue;
+                }
+
+                var q = o.Transform.Position;
+                var dx = p.X - q.X;
+                var dz = p.Z - q.Z;
+                covered = (dx * dx) + (dz * dz) < LabelMergeDistance * LabelMergeDistance;
+            }
+
+            w.ShowCountLabel(!covered);
+        }
+    }
+
+    private BaseWorker? WorkerAt(int i)
+    {
+        var c = collectWorkerList.Count;
+        var b = buildWorkerList.Count;
+        BaseWorker? w = i < c ? collectWorkerList[i] : i == c ? collectWorkerAd : i < c + 1 + b ? buildWorkerList[i - c - 1] : buildWorkerAd;
+        return w is not null && w.GameObject.ActiveInHierarchy ? w : null;
     }
 
     /// <summary>A collector from the pool at the selling point, set up; kept in the list when <paramref name="addList"/>.</summary>

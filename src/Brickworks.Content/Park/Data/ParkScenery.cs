@@ -11,8 +11,8 @@ public sealed class ParkScenery
 
     public float Scale { get; init; } = 1f;
 
-    /// <summary>Blocks the vehicle.</summary>
-    public bool Solid { get; init; }
+    /// <summary>Blocks the vehicle; unset, the prop's kind decides (plants are crossed, the rest block).</summary>
+    public bool? Solid { get; init; }
 
     /// <summary>Floors that must all be unlocked before it shows; it pops in when the last one opens.</summary>
     public List<string> Needs { get; init; } = [];

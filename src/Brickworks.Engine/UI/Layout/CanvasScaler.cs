@@ -17,6 +17,15 @@ public sealed class CanvasScaler : Component
     /// <summary>0 = match the width, 1 = match the height.</summary>
     public float MatchWidthOrHeight;
 
+    /// <summary>
+    /// Canvas pixels that must fit across the window (0: no such need): a narrow window scales the canvas
+    /// down until this width fits, but never below <see cref="MinScale"/>.
+    /// </summary>
+    public float MinCanvasWidth;
+
+    /// <summary>The smallest scale <see cref="MinCanvasWidth"/> may shrink to, so text stays readable.</summary>
+    public float MinScale = 0.5f;
+
     /// <summary>Used by <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
 
@@ -37,6 +46,12 @@ public sealed class CanvasScaler : Component
         var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
         var blended = Mathx.LerpUnclamped(logWidth, logHeight, Mathx.Clamp01(MatchWidthOrHeight));
-        return MathF.Pow(2f, blended);
+        var scale = MathF.Pow(2f, blended);
+        if (MinCanvasWidth > 0f && screenWidth / scale < MinCanvasWidth)
+        {
+            scale = MathF.Max(MathF.Min(scale, MinScale), screenWidth / MinCanvasWidth);
+        }
+
+        return scale;
     }
 }

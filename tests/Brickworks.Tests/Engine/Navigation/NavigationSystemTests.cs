@@ -118,6 +118,43 @@ public class NavigationSystemTests
         Assert.Equal(-5f, agent.Transform.Position.X, 2);
     }
 
+    [Fact]
+    public void SpacedAgentsOnOneSpotEaseApartButNeverIntoTheWallBesideThem()
+    {
+        // A wall 1.5 to the south: the crowd may spread north, east and west, not into its margin.
+        Wall(new Vector3(0f, 0f, -2f), new Vector3(20f, 2f, 1f));
+        var crowd = new List<NavAgent>();
+        for (var i = 0; i < 4; i++)
+        {
+            var a = Agent(new Vector3(0.01f * i, 0f, 0f));
+            a.Spacing = 1.7f;
+            crowd.Add(a);
+        }
+
+        Run(3f);
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            var p = crowd[i].Transform.Position;
+            Assert.True(p.Z > -2f + 0.5f + 1.1f - 0.01f, $"agent {i} at {p} is inside the wall's margin");
+            for (var j = i + 1; j < crowd.Count; j++)
+            {
+                var q = crowd[j].Transform.Position;
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)) > 1.6f, $"agents {i} and {j} still overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void ASpacedAgentStandingWhereAWallHasGrownDrivesOutOfIt()
+    {
+        var agent = Agent(new Vector3(0f, 0f, 0f));
+        agent.Spacing = 1.7f;
+        Run(0.2f);
+        Wall(new Vector3(0f, 0f, 0.8f), new Vector3(6f, 2f, 1f));
+        Run(2f);
+        Assert.True(agent.Transform.Position.Z < 0.8f - 0.5f - 1.1f + 0.01f, $"still in the wall's margin at {agent.Transform.Position}");
+    }
+
     private NavAgent Agent(Vector3 position)
     {
         var go = new GameObject("Worker");

@@ -39,7 +39,12 @@ public class BaseDressObjTests
         Assert.Equal(EnumBuildState.BuildOver, bench.BuildState);
         Assert.Equal(84, DataMgr.Instance.Coin);
         Assert.Null(lamp.CostUi);
-        Assert.True(lamp.Col!.Enabled);
+
+        // Bought under the vehicle, it turns solid only once the vehicle has driven off it.
+        Assert.False(lamp.Col!.Enabled);
+        park.MoveCar(DressAt + new Vector3(0f, 0f, -8f), 1);
+        Assert.True(lamp.Col.Enabled);
+        Assert.True(bench.Col!.Enabled);
         Assert.Equal(2, LocalDataBuffer.GetInt("Dress_BuildState_0", -1));
     }
 

@@ -192,8 +192,8 @@ public class GameWindowTests
     [InlineData(RewardType.DoubleGet, "DOUBLE COLLECT", "For 1 minute", ADType.DoubleCollect, 60)]
     [InlineData(RewardType.MaxCollectSpeed, "MAX COLLECT SPEED", "For 1 minute", ADType.MaxSpeed, 60)]
     [InlineData(RewardType.Magnet, "EXPAND THE SCOPE", "For 1 minute", ADType.Magnet, 60)]
-    [InlineData(RewardType.BuildWorker, "BUILDER", "For 5 minute", ADType.BuildWorker, 300)]
-    [InlineData(RewardType.CollectWorker, "MAKE MONEY", "For 5 minute", ADType.CollectWorker, 300)]
+    [InlineData(RewardType.BuildWorker, "BUILDER", "For 5 minutes", ADType.BuildWorker, 300)]
+    [InlineData(RewardType.CollectWorker, "MAKE MONEY", "For 5 minutes", ADType.CollectWorker, 300)]
     [InlineData(RewardType.Money, "MONEY", "+200", ADType.Fly, 200)]
     public void EachOfferNamesItsBoostItsSizeAndItsPlacement(RewardType type, string title, string description, ADType adType, int amount)
     {
@@ -312,5 +312,82 @@ public class GameWindowTests
         Press(hud, "btnShop");
         Assert.True(SkinWindow.Instance!.hasOpen);
         Assert.False(Shown(hud, "btnShop/Hint"));
+    }
+
+    [Theory]
+    [InlineData("panel")]
+    [InlineData("offer")]
+    [InlineData("bag")]
+    [InlineData("ad")]
+    public void NoOfferJoinsAnotherOrAPanelOrAPlayingAdAndTheSameBoostIsTriedFiveSecondsLater(string cover)
+    {
+        using var game = new HudGame(adReady: true);
+        var hud = GameWindow.Instance!;
+        switch (cover)
+        {
+            case "panel":
+                WindowMgr.Instance.OpenWindow<WorkerWindow>();
+                break;
+            case "offer":
+                hud.magnetItem!.ShowBtn(true);
+                break;
+            case "bag":
+                hud.ShowFly();
+                break;
+            default:
+                AdMediator.IsPlayAd = true;
+                break;
+        }
+
+        hud.btnIndex = 1;
+        hud.btnTimer = GameWindow.BtnInterval - 0.001f;
+        hud.flyTimer = GameWindow.FlyInterval - 0.001f;
+        game.Step();
+
+        Assert.False(Shown(hud, "Ads/AD_Speedx2"));
+        Assert.Equal(1, hud.btnIndex);
+        Assert.True(hud.btnTimer is >= GameWindow.BtnRetryTimer and < GameWindow.BtnRetryTimer + 0.1f);
+        Assert.True(hud.flyTimer is >= GameWindow.FlyInterval - GameWindow.OfferRetrySeconds and < GameWindow.FlyInterval);
+        Assert.Equal(cover == "offer", Shown(hud, "Ads/AD_Magnet"));
+        Assert.Equal(cover == "bag", Shown(hud, "Icon_flymoney"));
+        AdMediator.IsPlayAd = false;
+        WindowMgr.Instance.CloseWindow<WorkerWindow>();
+        hud.magnetItem!.ShowBtn(false);
+        hud.btnFly!.GameObject.SetActive(false);
+        hud.flyTimer = 0f;
+        game.StepSeconds(5.1f);
+        Assert.True(Shown(hud, "Ads/AD_Speedx2"));
+    }
+
+    [Fact]
+    public void AnOfferOnScreenWithdrawsWhenAPanelOpens()
+    {
+        using var game = new HudGame(adReady: true);
+        var hud = GameWindow.Instance!;
+        hud.doubleCollectItem!.ShowBtn(true);
+        hud.ShowFly();
+        WindowMgr.Instance.OpenWindow<HomeWindow>();
+        game.Step();
+        Assert.False(Shown(hud, "Ads/AD_Brick"));
+        Assert.False(Shown(hud, "Icon_flymoney"));
+    }
+
+    [Fact]
+    public void AWatchedBoostStartsItsMinuteOnlyWhenTheAdIsClosed()
+    {
+        using var game = new HudGame(adReady: true);
+        BigCarWindow.TryOpen(RewardType.DoubleGet);
+        game.StepSeconds(0.5f);
+        Press(BigCarWindow.Instance!, "Bg/Btn_coin");
+        game.Ad.RaiseOpening();
+        game.Ad.RaiseUserEarnedReward();
+        game.StepSeconds(3f);
+        var boost = RewardMgr.Instance.GetRewardData(RewardType.DoubleGet)!;
+        Assert.False(boost.IsReward);
+
+        game.Ad.RaiseClosed();
+        game.Step();
+        Assert.True(boost.IsReward);
+        Assert.Equal(60f, boost.RewardValue, 0.1f);
     }
 }

@@ -74,13 +74,18 @@ public class SkinWindowTests
         var shop = OpenShop(game);
         Assert.Equal("100", TextAt(shop, "Tittle/Text_money"));
         Assert.True(Shown(shop.skinItemList[1], "Btn_buy/bg_no"));
-        Assert.True(Shown(shop.skinItemList[3], "Btn_buy/bg_no"));
+
+        // A locked row gives the lock's reason in place of the coins' one, so the two never overlap.
+        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no/Text"));
+        Assert.True(Shown(shop.skinItemList[3], "Btn_buy/Locked"));
+        Assert.False(Shown(shop.skinItemList[1], "Btn_buy/Locked"));
 
         DataMgr.Instance.AddCoin(3000);
 
         Assert.Equal("3100", TextAt(shop, "Tittle/Text_money"));
         Assert.False(Shown(shop.skinItemList[1], "Btn_buy/bg_no"));
-        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no"));
+        Assert.False(Shown(shop.skinItemList[3], "Btn_buy/bg_no/Text"));
+        Assert.True(Shown(shop.skinItemList[3], "Btn_buy/Locked"));
     }
 
     [Fact]

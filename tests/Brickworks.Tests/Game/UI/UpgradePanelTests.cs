@@ -178,4 +178,22 @@ public class UpgradePanelTests
         WindowMgr.Instance.OpenWindow<T>();
         game.StepSeconds(0.5f);
     }
+
+    [Theory]
+    [InlineData(9, 999_999, false)]
+    [InlineData(10, 999_999, true)]
+    [InlineData(10, 0, true)]
+    public void AWorkerRowAtItsMaximumSaysMaxInsteadOfAPriceAndNeedMoreCoins(int level, int coins, bool max)
+    {
+        using var game = new HudGame();
+        DataMgr.Instance.GetUpgradeData(4)!.Level = level;
+        SetCoins(coins);
+        WindowMgr.Instance.OpenWindow<WorkerWindow>();
+        game.StepSeconds(0.5f);
+        var window = WorkerWindow.Instance!;
+        Assert.Equal(max, Shown(window, "Bg/UP/Up/Btn_coin/Max"));
+        Assert.Equal(!max, Shown(window, "Bg/UP/Up/Btn_coin/Text"));
+        Assert.False(max && Shown(window, "Bg/UP/Up/Btn_coin/bg_None"));
+        Assert.Equal(!max, Control<Button>(window, "Bg/UP/Up/Btn_coin").Interactable);
+    }
 }

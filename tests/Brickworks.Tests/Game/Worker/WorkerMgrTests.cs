@@ -109,7 +109,11 @@ public class WorkerMgrTests
     {
         using var park = new ParkGame(p => p.AddHeap(new System.Numerics.Vector3(0f, 0f, 8f), 20));
         var mgr = WorkerMgr.Instance;
-        Assert.Equal(BaseWorker.SoldCenterPos, mgr.AddWorker(true)!.Transform.Position);
+        // A collector starts at its own selling spot, beside the built-in selling point.
+        var collector = mgr.AddWorker(true)!;
+        Assert.Equal(collector.SoldPos.X, collector.Transform.Position.X, 3);
+        Assert.Equal(collector.SoldPos.Z, collector.Transform.Position.Z, 3);
+        Assert.True(System.Numerics.Vector3.Distance(BaseWorker.SoldCenterPos, collector.SoldPos) < 5f);
         Assert.Equal(WorkerMgr.BuildSpawnPos, mgr.AddBuildWorker(true)!.Transform.Position);
     }
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.UI;
+
+namespace Brickworks.Game.UI;
+
+/// <summary>
+/// Keeps the HUD's top row readable in any window: where the canvas is too narrow for both counters beside
+/// the buttons on the right, the brick counter moves under the coin counter, and back when there is room.
+/// </summary>
+public sealed class HudLayout : Behaviour
+{
+    /// <summary>Canvas pixels the top row needs for both counters side by side and the three buttons.</summary>
+    public const float WideWidth = 860f;
+
+    /// <summary>Gap between the stacked counters, in canvas pixels.</summary>
+    public const float StackGap = 10f;
+
+    /// <summary>Canvas pixels the boost column keeps on the right; a stacked hint stays left of it.</summary>
+    public const float BoostColumnWidth = 250f;
+
+    private RectTransform? money;
+    private RectTransform? brick;
+    private RectTransform? tip;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Pos, Vector2 Size) wideTip;
+    private float laidWidth = -1f;
+    private Canvas? canvas;
+    private Vector2 widePos;
+    private bool stacked;
+
+    /// <summary>The brick counter sits under the coin counter.</summary>
+    public bool IsStacked => stacked;
+
+    protected override void Start()
+    {
+        money = Transform.Find("Money")?.GameObject.GetComponent<RectTransform>();
+        brick = Transform.Find("Brick")?.GameObject.GetComponent<RectTransform>();
+        tip = Transform.Find(GameWindow.TipPath)?.GameObject.GetComponent<RectTransform>();
+        if (brick is not null)
+        {
+            widePos = brick.AnchoredPosition;
+        }
+
+        if (tip is not null)
+        {
+            wideTip = (tip.AnchorMin, tip.AnchorMax, tip.Pivot, tip.AnchoredPosition, tip.SizeDelta);
+        }
+
+        Apply();
+    }
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Places the counters for the canvas size now.</summary>
+    public void Apply()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        if (money is null || brick is null || canvas is null)
+        {
+            return;
+        }
+
+        var width = canvas.CanvasSize.X;
+        if (width == laidWidth)
+        {
+            return;
+        }
+
+        laidWidth = width;
+        stacked = width < WideWidth;
+        brick.AnchoredPosition = stacked
+            ? money.AnchoredPosition - new Vector2(0f, money.SizeDelta.Y + StackGap)
+            : widePos;
+        if (tip is null)
+        {
+            return;
+        }
+
+        if (!stacked)
+        {
+            (tip.AnchorMin, tip.AnchorMax, tip.Pivot, tip.AnchoredPosition, tip.SizeDelta) = wideTip;
+            return;
+        }
+
+        // Under the stacked counters, left of the boost column, in two lines if need be.
+        var left = money.AnchoredPosition.X;
+        tip.AnchorMin = tip.AnchorMax = new Vector2(0f, 1f);
+        tip.Pivot = new Vector2(0f, 1f);
+        tip.AnchoredPosition = new Vector2(left, brick.AnchoredPosition.Y - brick.SizeDelta.Y - StackGap);
+        tip.SizeDelta = new Vector2(MathF.Max(200f, width - left - BoostColumnWidth), 84f);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Brickworks.Content;
+using Brickworks.Content.Models;
+using Brickworks.Content.Park;
+using Brickworks.Content.Park.Data;
+using Brickworks.Content.Templates;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
+using Brickworks.Game.Building;
+
+namespace Brickworks.Tests.Content.Park;
+
+/// <summary>The shipped park's trigger volumes and solid props, and the rule that fits a trigger to its plot.</summary>
+[Collection("World")]
+public sealed class TriggerAreaTests
+{
+    [Fact]
+    public void Every_site_trigger_lies_inside_its_plot_and_off_every_neighbours_door_and_walls()
+    {
+        var (built, file) = Build();
+        try
+        {
+            var sites = TriggerArea.SitesOf(file);
+            var faults = new List<string>();
+            foreach (var site in sites)
+            {
+                var go = built.Buildings.GetValueOrDefault(site.Name) ?? built.Root.Transform.Find("Building/" + site.Name)?.GameObject;
+                Assert.True(go is not null, site.Name + " was not built");
+                var area = WorldArea(go!.Transform.Find(BaseBuilding.TriggerChild)!.GameObject);
+                var plot = TriggerArea.PlotAt(file, site.Center);
+                Assert.True(plot is not null, site.Name + " stands on no plot");
+                if (!plot!.Value.Contains(area))
+                {
+                    faults.Add($"{site.Name}'s trigger {area} leaves its plot {plot}");
+                }
+
+                // The vehicle still reaches it where it parks: at its door, or where a neighbour blocks the door, on some side.
+                var own = TriggerArea.Area.Around(site.Center, site.Footprint);
+                var reachesOut = TriggerArea.DoorBlocked(site, sites)
+                    ? area.XMin < own.XMin - 0.5f || area.XMax > own.XMax + 0.5f || area.ZMin < own.ZMin - 0.5f || area.ZMax > own.ZMax + 0.5f
+                    : area.ZMin <= own.ZMin - 0.5f;
+                if (!area.Contains(own) || !reachesOut)
+                {
+                    faults.Add($"{site.Name}'s trigger {area} does not reach out where the vehicle parks");
+                }
+
+                foreach (var other in sites)
+                {
+                    var door = TriggerArea.DoorBlocked(other, sites) ? (TriggerArea.Area?)null : TriggerArea.DoorSpotOnPlot(file, other);
+                    if (other.Name != site.Name && ((door is { } d && area.Overlaps(d)) || area.Overlaps(TriggerArea.Area.Around(other.Center, other.Footprint))))
+                    {
+                        faults.Add($"{site.Name}'s trigger {area} reaches {other.Name}'s door or walls");
+                    }
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            World.Current?.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Solid_props_stop_vehicles_over_their_whole_stand_and_low_plants_lean_aside_instead()
+    {
+        var (built, file) = Build();
+        try
+        {
+            var faults = new List<string>();
+            foreach (var d in file.Decorations)
+            {
+                var decoration = built.Decorations[d.Name];
+                Check(decoration, decoration.Transform.Find("Model/Mesh")!.GameObject, d.Kind, d.Name, faults);
+            }
+
+            var scenery = built.Root.Transform.Find("Env/Scenery") ?? built.Root.Transform.Find("Scenery");
+            Assert.NotNull(scenery);
+            Assert.Equal(file.Scenery.Count, scenery!.ChildCount);
+            for (var i = 0; i < file.Scenery.Count; i++)
+            {
+                var s = file.Scenery[i];
+                if (s.Solid is null)
+                {
+                    var prop = scenery.GetChild(i);
+                    Check(prop.GameObject, prop.Find("Mesh")!.GameObject, s.Kind, s.Kind + i, faults);
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            World.Current?.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void A_trigger_that_would_reach_a_neighbours_door_or_plot_gives_way_on_that_side_only()
+    {
+        // Two sites on one 12 by 12 plot: the left one's reach would cover the right one's door and wall.
+        var file = new ParkFile
+        {
+            Floors = [new ParkFloor { Name = "F", Position = [0f, 0f], Size = [12f, 12f] }],
+            Buildings =
+            [
+                new ParkBuilding { Name = "Left", Position = [-2.5f, 2f], Footprint = [4f, 4f] },
+                new ParkBuilding { Name = "Right", Position = [2f, 3.5f], Footprint = [3f, 3f] },
+            ],
+        };
+        var sites = TriggerArea.SitesOf(file);
+        var left = TriggerArea.Fit(file, sites[0], 1.6f, sites);
+        var right = TriggerArea.Fit(file, sites[1], 1.6f, sites);
+
+        Assert.Equal(-5.8f, left.XMin, 0.01f);   // the plot's edge, less its margin
+        Assert.Equal(-1.6f, left.ZMin, 0.01f);   // a free side keeps the whole reach
+        Assert.Equal(0.5f, left.XMax, 0.01f);    // pulled back to the neighbour's wall, off its door
+        Assert.False(left.Overlaps(TriggerArea.DoorSpot(sites[1])));
+        Assert.Equal(-0.5f, right.XMin, 0.01f);
+        Assert.Equal(5.1f, right.XMax, 0.01f);
+        Assert.Equal(5.8f, right.ZMax, 0.01f);
+    }
+
+    private static void Check(GameObject owner, GameObject mesh, string kind, string name, List<string> faults)
+    {
+        var colliders = owner.GetComponentsInChildren<Collider>(true);
+        var solid = Array.Find(colliders, c => !c.IsTrigger && c is BoxCollider) as BoxCollider;
+        if (Props.IsSolid(kind))
+        {
+            var bounds = Props.Get(kind)!.Mesh.Bounds;
+            var want = Props.SolidFootprint(kind, bounds.Size);
+            if (solid is null || solid.Size.X < want.X - 0.01f || solid.Size.Z < want.Y - 0.01f)
+            {
+                faults.Add($"{name} ({kind}) can be driven through");
+            }
+        }
+        else if (solid is not null || mesh.GetComponent<KnockAside>() is null || Array.Find(colliders, c => c.IsTrigger && c.GameObject == mesh) is null)
+        {
+            faults.Add($"{name} ({kind}) blocks vehicles or does not lean aside");
+        }
+    }
+
+    private static TriggerArea.Area WorldArea(GameObject trigger)
+    {
+        var box = trigger.GetComponent<BoxCollider>()!;
+        var c = trigger.Transform.Position + box.Center;
+        return TriggerArea.Area.Around(new Vector2(c.X, c.Z), new Vector2(box.Size.X, box.Size.Z));
+    }
+
+    private static (BuiltPark Built, ParkFile File) Build()
+    {
+        GameBootstrap.ResetStatics();
+        ContentCatalog.RegisterAll();
+        World.Create();
+        var root = new GameObject("SceneMgr");
+        var built = ParkBuilder.Build(root.Transform);
+        return (built, built.File);
+    }
+}
