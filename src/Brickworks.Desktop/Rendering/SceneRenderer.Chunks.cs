@@ -99,6 +99,7 @@ public sealed unsafe partial class SceneRenderer
 
             var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
             Raylib.DrawMeshInstanced(mesh.Gpu, program.Material, IdentityInstance, 1);
+            frameTriangles += mesh.TriangleCount;
             calls++;
         }
 
@@ -113,6 +114,8 @@ public sealed unsafe partial class SceneRenderer
             if (Upload(mesh))
             {
                 Raylib.DrawMeshInstanced(mesh.Gpu, depthMaterial, IdentityInstance, 1);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
             }
         }
     }

@@ -48,6 +48,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4 lastLightVp;
     private int frame;
     private bool disposed;
+    private int frameTriangles;
+    private int frameTextureSwitches;
+    private int frameShaderSwitches;
+    private int shadowDrawCalls;
+    private int shadowTriangles;
+    private uint lastTextureId;
+    private uint lastShaderId;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
     public SceneRenderer(int shadowMapSize = 2048)
@@ -112,6 +119,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         frame++;
+        frameTriangles = 0;
+        frameTextureSwitches = 0;
+        frameShaderSwitches = 0;
+        shadowDrawCalls = 0;
+        shadowTriangles = 0;
+        lastTextureId = uint.MaxValue;
+        lastShaderId = uint.MaxValue;
         watch.Restart();
         var camPos = camera.Transform.Position;
         // Pixels covered by one world unit at distance one: screen height over the view's height there.
@@ -161,7 +175,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
-        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds);
+        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds)
+        {
+            Triangles = frameTriangles,
+            TextureSwitches = frameTextureSwitches,
+            ShaderSwitches = frameShaderSwitches,
+            ShadowDrawCalls = shadowDrawCalls,
+            ShadowTriangles = shadowTriangles,
+        };
         if (frame % 600 == 0)
         {
             PruneBatches();
@@ -278,6 +299,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
+            shadowDrawCalls++;
+            shadowTriangles += part.TriangleCount * batch.Count;
         }
 
         if (withChunks)
@@ -388,6 +411,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         map->Color = RaylibSpace.ToRaylib(color);
         map->Texture = material.Texture is null ? whiteTexture : cache.Get(material.Texture);
+        if (map->Texture.Id != lastTextureId)
+        {
+            lastTextureId = map->Texture.Id;
+            frameTextureSwitches++;
+        }
+
+        if (s.Shader.Id != lastShaderId)
+        {
+            lastShaderId = s.Shader.Id;
+            frameShaderSwitches++;
+        }
+
         var e = material.Emission;
         s.SetVec3(s.Emission, new Vector3(e.R, e.G, e.B));
         if (material.DoubleSided)
@@ -412,6 +447,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
             Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
+            frameTriangles += part.TriangleCount * batch.Count;
             calls++;
         }
 
@@ -435,6 +471,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var part = cache.Get(item.Mesh).Parts[item.Part];
             var program = ApplyMaterial(false, item.Mesh.FlatShading, item.Mesh.Colors is not null, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
+            frameTriangles += part.TriangleCount;
         }
 
         Rlgl.EnableDepthMask();

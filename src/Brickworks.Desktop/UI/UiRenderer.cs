@@ -24,6 +24,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private bool clipping;
     private Rect clip;
+    private uint lastTexture;
+    private int batches;
 
     public UiRenderer(string? fontPath = null)
     {
@@ -44,10 +46,15 @@ internal sealed class UiRenderer : IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>Texture changes in the last frame: each one ends a batch of raylib's 2D drawing.</summary>
+    public int LastBatches { get; private set; }
+
     /// <summary>Draws every enabled canvas of <paramref name="world"/>; world-space canvases only with a camera.</summary>
     public void Draw(World? world, Camera? camera)
     {
         list.Build(world, camera);
+        lastTexture = uint.MaxValue;
+        batches = 0;
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         for (var i = 0; i < list.Count; i++)
         {
@@ -75,6 +82,16 @@ internal sealed class UiRenderer : IDisposable
         }
 
         SetClip(false, default);
+        LastBatches = batches;
+    }
+
+    private void Note(uint texture)
+    {
+        if (texture != lastTexture)
+        {
+            lastTexture = texture;
+            batches++;
+        }
     }
 
     private void DrawGraphic(in UiDrawItem item)
@@ -167,6 +184,7 @@ internal sealed class UiRenderer : IDisposable
         var color = UiScreen.ToRaylib(item.Color);
         var sprite = image.Sprite;
         Texture2D texture = sprite is null ? default : textures.Get(sprite);
+        Note(sprite is null ? Raylib.GetShapesTexture().Id : texture.Id);
         switch (image.Type)
         {
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
@@ -348,6 +366,7 @@ internal sealed class UiRenderer : IDisposable
             }
 
             var at = origin + (new Vector2(piece.X, piece.Y) * scale);
+            Note(Fonts.TextureFor(piece.FontSize * scale));
             Fonts.Draw(value.AsSpan(piece.Start, piece.Length), at, piece.FontSize * scale, UiScreen.ToRaylib(color));
         }
     }
