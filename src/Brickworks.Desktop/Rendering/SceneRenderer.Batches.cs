@@ -232,7 +232,21 @@ public sealed partial class SceneRenderer
 
         foreach (var key in stale)
         {
-            byKey.Remove(key);
+            byKey.Remove(key, out var batch);
+            batch?.Buffer.Dispose();
+        }
+    }
+
+    private void DisposeBatches()
+    {
+        foreach (var byKey in new[] { opaqueByKey, casterByKey, movingCasterByKey })
+        {
+            foreach (var batch in byKey.Values)
+            {
+                batch.Buffer.Dispose();
+            }
+
+            byKey.Clear();
         }
     }
 
@@ -279,7 +293,13 @@ public sealed partial class SceneRenderer
 
         public bool ReceiveShadows { get; }
 
+        /// <summary>This frame's placements, transposed to the GPU's column order.</summary>
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public InstanceBuffer Buffer { get; } = new();
+
+        /// <summary>Writes this frame's placements into <see cref="Buffer"/>.</summary>
+        public void Upload() => Buffer.Write(Transforms.AsSpan(0, Count));
 
         public int Count { get; set; }
 
@@ -299,7 +319,7 @@ public sealed partial class SceneRenderer
                 Transforms = bigger;
             }
 
-            Transforms[Count++] = model;
+            Transforms[Count++] = Matrix4x4.Transpose(model);
         }
     }
 }

@@ -8,9 +8,6 @@ namespace Brickworks.Desktop.Rendering;
 /// <summary>Still renderers merged into chunk meshes: culled, uploaded and drawn a chunk at a time.</summary>
 public sealed unsafe partial class SceneRenderer
 {
-    /// <summary>A merged chunk is drawn as one instance placed by its own vertices.</summary>
-    private static readonly Matrix4x4[] IdentityInstance = [Matrix4x4.Identity];
-
     private readonly StaticChunks chunks = new();
     private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
     private readonly List<ChunkMesh> chunkCasters = new();
@@ -98,7 +95,7 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
-            Raylib.DrawMeshInstanced(mesh.Gpu, program.Material, IdentityInstance, 1);
+            DrawChunkInstance(mesh.Gpu, program.Material);
             frameTriangles += mesh.TriangleCount;
             calls++;
         }
@@ -113,7 +110,7 @@ public sealed unsafe partial class SceneRenderer
             var mesh = chunkCasters[i];
             if (Upload(mesh))
             {
-                Raylib.DrawMeshInstanced(mesh.Gpu, depthMaterial, IdentityInstance, 1);
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
                 shadowDrawCalls++;
                 shadowTriangles += mesh.TriangleCount;
             }

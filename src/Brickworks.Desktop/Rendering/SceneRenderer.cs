@@ -199,6 +199,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         disposed = true;
         Particles.Dispose();
         UnloadChunks();
+        DisposeBatches();
+        identityBuffer.Dispose();
         cache.Dispose();
         shadowMap?.Dispose();
         combinedMap?.Dispose();
@@ -298,7 +300,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
+            batch.Upload();
+            DrawInstanced(part, depthMaterial, batch.Buffer, batch.Count);
             shadowDrawCalls++;
             shadowTriangles += part.TriangleCount * batch.Count;
         }
@@ -446,7 +449,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
-            Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
+            batch.Upload();
+            DrawInstanced(part, program.Material, batch.Buffer, batch.Count);
             frameTriangles += part.TriangleCount * batch.Count;
             calls++;
         }
