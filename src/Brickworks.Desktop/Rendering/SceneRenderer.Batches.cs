@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer
             }
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
-            var moving = caster is not null && combinedMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
+            var moving = caster is not null && moverMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
 
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)

@@ -23,9 +23,10 @@ namespace Brickworks.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int DepthBufferBit = 0x100;
+    private const int MoverShadowSlot = 11;
+
+    /// <summary>The movers' map has this many times fewer texels along a side than the still map.</summary>
+    private const int MoverMapDivisor = 2;
 
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
@@ -37,8 +38,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
     private ShadowMap? shadowMap;
-    private ShadowMap? combinedMap;
-    private bool frameCombined;
+    private ShadowMap? moverMap;
+    private bool moverMapHolds;
     private Camera? frameCamera;
     private Light? frameLight;
     private bool frameShadows;
@@ -77,7 +78,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
-            combinedMap = shadowMap is null ? null : ShadowMap.Create(shadowMapSize);
+            moverMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(64, shadowMapSize / MoverMapDivisor));
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");
@@ -149,7 +150,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             lastShadowKey = default;
-            frameCombined = false;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
@@ -172,6 +172,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(MoverShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
@@ -203,7 +205,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         identityBuffer.Dispose();
         cache.Dispose();
         shadowMap?.Dispose();
-        combinedMap?.Dispose();
+        moverMap?.Dispose();
         foreach (var program in programs.Values)
         {
             Raylib.UnloadShader(program.Shader);
@@ -219,10 +221,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToRaylib(RenderSettings.SkyTop), RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
         Rlgl.DrawRenderBatchActive();
     }
-
-    /// <summary>raylib's blit between the bound read and draw framebuffers (the binding exposes no arguments).</summary>
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static ShadowFrame PlanShadow(Camera camera, Light light, int mapSize)
     {
@@ -246,9 +244,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Casters that stood still for a while go into the main map, redrawn only when one of them changes
-    /// or the sun or focus moves. While something moves (the vehicle, flying bricks) the main map is
-    /// copied into a second one each frame and the movers drawn over it, so surfaces still read a
-    /// single map: a copy costs less than a second set of lookups for every pixel on screen.
+    /// or the sun or focus moves. What moves (the vehicle, workers, flying bricks) is drawn each frame into
+    /// a second map of a quarter the texels over the same square; surfaces read both with one filtered
+    /// compare each, cheaper than copying the main map every frame.
     /// </summary>
     private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
     {
@@ -271,15 +269,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             lastLightVp = DrawCasters(map, lightCam, casterBatches, true, true);
         }
 
-        frameCombined = combinedMap is not null && movingCasterBatches.Count > 0;
-        if (frameCombined)
+        // Movers go into their own small map, cleared and drawn each frame: the still map stays as it is.
+        if (moverMap is not null && movingCasterBatches.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, map.Target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, combinedMap!.Target.Id);
-            BlitFramebuffer(0, 0, map.Size, map.Size, 0, 0, map.Size, map.Size, DepthBufferBit);
-            Rlgl.DisableFramebuffer();
-            lastLightVp = DrawCasters(combinedMap, lightCam, movingCasterBatches, false, false);
+            DrawCasters(moverMap, lightCam, movingCasterBatches, false, true);
+            moverMapHolds = true;
+        }
+        else if (moverMap is not null && moverMapHolds)
+        {
+            Raylib.BeginTextureMode(moverMap.Target);
+            Rlgl.ClearScreenBuffers();
+            Raylib.EndTextureMode();
+            moverMapHolds = false;
         }
 
         return lastLightVp;
@@ -392,12 +393,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableShader(s.Shader.Id);
         var slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if ((frameCombined ? combinedMap : shadowMap) is { } map)
+        if (shadowMap is not null)
         {
-            Rlgl.EnableTexture(map.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.DepthTextureId);
         }
 
         Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        var moverSlot = MoverShadowSlot;
+        Rlgl.ActiveTextureSlot(MoverShadowSlot);
+        if (moverMap is not null)
+        {
+            Rlgl.EnableTexture(moverMap.DepthTextureId);
+        }
+
+        Rlgl.SetUniform(s.MoverMap, &moverSlot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
     }

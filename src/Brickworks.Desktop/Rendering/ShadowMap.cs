@@ -5,6 +5,12 @@ namespace Brickworks.Desktop.Rendering;
 /// <summary>A depth-only render target the sun's view is drawn into.</summary>
 internal sealed class ShadowMap : IDisposable
 {
+    private const int Texture2DTarget = 0x0DE1;
+    private const int CompareMode = 0x884C;
+    private const int CompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+
     private ShadowMap(RenderTexture2D target, int size)
     {
         Target = target;
@@ -40,11 +46,21 @@ internal sealed class ShadowMap : IDisposable
             return null;
         }
 
-        // Clamp so everything outside the map reads as lit.
+        // Clamp so everything outside the map reads as lit; compare in the sampler, filtered over four texels.
         Rlgl.TextureParameters(depth, 0x2802, 0x812F);
         Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+        Rlgl.TextureParameters(depth, 0x2800, 0x2601);
+        Rlgl.TextureParameters(depth, 0x2801, 0x2601);
+        Rlgl.EnableTexture(depth);
+        TexParameteri(Texture2DTarget, CompareMode, CompareRefToTexture);
+        TexParameteri(Texture2DTarget, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
         return new ShadowMap(target, size);
     }
+
+    /// <summary>rlgl passes only the filter and wrap parameters through; the compare mode goes to GL itself.</summary>
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void TexParameteri(int target, int name, int value);
 
     public void Dispose()
     {
