@@ -66,7 +66,7 @@ public sealed partial class SceneRenderer
             }
 
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || chunks.Track(renderer, mesh, frame))
+            if (mesh is null || mesh.VertexCount == 0 || chunks.Track(renderer, mesh, frame) || regions.Track(renderer, mesh, frame))
             {
                 continue;
             }
@@ -88,6 +88,17 @@ public sealed partial class SceneRenderer
             if (mesh.Simplified is { } simple && IsSmallOnScreen(mesh, world, distanceSquared, pixelsPerUnit))
             {
                 drawn = simple;
+            }
+            else if (mesh.Simplified is null)
+            {
+                // Far movers (workers, visitors, ride parts) draw their clustered stand-in once a cell covers few pixels.
+                var scale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
+                var cell = CoarseMesh.WorldCell(mesh, scale);
+                var limit = CoarsePixels;
+                if (cell * cell * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared)
+                {
+                    drawn = CoarseMesh.For(mesh, scale);
+                }
             }
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
@@ -143,7 +154,9 @@ public sealed partial class SceneRenderer
         }
 
         chunks.EndFrame(frame);
+        regions.EndFrame(frame);
         GatherChunks(cameraPosition, pixelsPerUnit, volume);
+        GatherRegions(cameraPosition, pixelsPerUnit, volume);
     }
 
     /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>
@@ -209,6 +222,13 @@ public sealed partial class SceneRenderer
         {
             Unload(gone[i].Detailed);
             Unload(gone[i].Simple);
+        }
+
+        var areas = regions.Prune(frame, PruneAfterFrames);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            Unload(areas[i].Detailed);
+            Unload(areas[i].Coarse);
         }
 
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
+using EngineMaterial = Brickworks.Engine.Rendering.Material;
 
 namespace Brickworks.Desktop.Rendering;
 
@@ -9,6 +10,10 @@ namespace Brickworks.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer
 {
     private readonly StaticChunks chunks = new();
+    private readonly RegionChunks regions = new();
+    private readonly List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> regionDraws = new();
+    private readonly List<ChunkMesh> regionCasters = new();
+    private readonly EngineMaterial bakedMaterial = new("Baked colours", Brickworks.Engine.Mathematics.Color.White);
     private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
     private readonly List<ChunkMesh> chunkCasters = new();
     private int chunkMembersSeen;
@@ -17,10 +22,106 @@ public sealed unsafe partial class SceneRenderer
     public bool MergeStill
     {
         get => chunks.Enabled;
-        set => chunks.Enabled = value;
+        set
+        {
+            chunks.Enabled = value;
+            regions.Enabled = value;
+        }
     }
 
     internal StaticChunks Chunks => chunks;
+
+    internal RegionChunks Regions => regions;
+
+    /// <summary>
+    /// An area is drawn from its clustered stand-ins once its largest cell covers fewer pixels than this
+    /// at the area's nearest point; higher is cheaper and coarser (<see cref="LowDetail"/> raises it).
+    /// </summary>
+    public float CoarseBelowPixels { get; set; } = 8f;
+
+    /// <summary>The low detail level: far stand-ins from three times nearer, and no shadows from what covers under a dozen pixels.</summary>
+    public bool LowDetail { get; set; }
+
+    /// <summary>In a wide view, casters shorter on screen than this many pixels cast nothing.</summary>
+    public float TinyCasterPixels { get; set; } = 3f;
+
+    private float CoarsePixels => LowDetail ? CoarseBelowPixels * 3f : CoarseBelowPixels;
+
+    private float TinyPixels => LowDetail ? TinyCasterPixels * 4f : TinyCasterPixels;
+
+    private void GatherRegions(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
+    {
+        regionDraws.Clear();
+        regionCasters.Clear();
+        var list = regions.Chunks;
+        var limit = CoarsePixels;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Count == 0)
+            {
+                continue;
+            }
+
+            var seen = volume.InView(c.Center, c.Radius);
+            var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius);
+            if (seen)
+            {
+                var distance = Vector3.Distance(cameraPosition, c.Center);
+                var near = MathF.Max(0f, distance - c.Radius);
+                var coarse = c.MaxCell * pixelsPerUnit < limit * near;
+                regionDraws.Add((c, c.Geometry(coarse), distance));
+                renderersSeen += c.Count;
+                instancesSeen += c.Count;
+            }
+
+            if (casts)
+            {
+                regionCasters.Add(c.Geometry(false));
+                casterCount += c.Count;
+                var h = (RuntimeHelpers.GetHashCode(c) * 0x9E3779B1L) ^ (c.Version * 0x85EBCA77L);
+                casterSignature += h * (h | 1);
+            }
+        }
+
+        SortNearFirst(regionDraws);
+    }
+
+    private static void SortNearFirst(List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
+    }
+
+    private int DrawRegions()
+    {
+        var calls = 0;
+        for (var i = 0; i < regionDraws.Count; i++)
+        {
+            var (chunk, mesh, _) = regionDraws[i];
+            if (!Upload(mesh))
+            {
+                continue;
+            }
+
+            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows);
+            DrawChunkInstance(mesh.Gpu, program.Material);
+            frameTriangles += mesh.TriangleCount;
+            calls++;
+        }
+
+        return calls;
+    }
 
     private void GatherChunks(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
     {
@@ -105,6 +206,17 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawChunkCasters()
     {
+        for (var i = 0; i < regionCasters.Count; i++)
+        {
+            var mesh = regionCasters[i];
+            if (Upload(mesh))
+            {
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
+            }
+        }
+
         for (var i = 0; i < chunkCasters.Count; i++)
         {
             var mesh = chunkCasters[i];
@@ -174,6 +286,13 @@ public sealed unsafe partial class SceneRenderer
         {
             Unload(list[i].Detailed);
             Unload(list[i].Simple);
+        }
+
+        var areas = regions.Chunks;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            Unload(areas[i].Detailed);
+            Unload(areas[i].Coarse);
         }
     }
 }
