@@ -75,7 +75,7 @@ public sealed partial class SceneRenderer
             var radius = MathF.Sqrt(BoundsRadiusSquared(mesh, world));
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             var seen = volume.InView(center, radius);
-            var casts = renderer.CastShadows && volume.InShadow(center, radius);
+            var casts = renderer.CastShadows && volume.InShadow(center, radius) && !Tiny(radius, Vector3.DistanceSquared(center, cameraPosition), pixelsPerUnit);
             if (!seen && !casts)
             {
                 continue;
@@ -157,6 +157,13 @@ public sealed partial class SceneRenderer
         regions.EndFrame(frame);
         GatherChunks(cameraPosition, pixelsPerUnit, volume);
         GatherRegions(cameraPosition, pixelsPerUnit, volume);
+    }
+
+    /// <summary>Whether a sphere of <paramref name="radius"/> is shorter on screen than <see cref="TinyCasterPixels"/> (squared, no roots): its shadow would be a speck.</summary>
+    private bool Tiny(float radius, float distanceSquared, float pixelsPerUnit)
+    {
+        var limit = TinyPixels;
+        return 4f * radius * radius * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared;
     }
 
     /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>

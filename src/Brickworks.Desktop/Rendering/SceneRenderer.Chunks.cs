@@ -16,6 +16,10 @@ public sealed unsafe partial class SceneRenderer
     private readonly EngineMaterial bakedMaterial = new("Baked colours", Brickworks.Engine.Mathematics.Color.White);
     private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
     private readonly List<ChunkMesh> chunkCasters = new();
+    private readonly List<ChunkMesh> movingChunkCasters = new();
+
+    /// <summary>A chunk changed within this many frames (a heap being scooped) casts into the movers' map, so the still map is left alone.</summary>
+    private const int BusyChunkFrames = 120;
     private int chunkMembersSeen;
 
     /// <summary>Merge still groups of one mesh and material into chunk meshes (on by default; off for comparison).</summary>
@@ -127,6 +131,7 @@ public sealed unsafe partial class SceneRenderer
     {
         chunkDraws.Clear();
         chunkCasters.Clear();
+        movingChunkCasters.Clear();
         chunkMembersSeen = 0;
         var list = chunks.Chunks;
         for (var i = 0; i < list.Count; i++)
@@ -138,7 +143,8 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var seen = volume.InView(c.Center, c.Radius);
-            var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius);
+            var nearest = MathF.Max(0f, Vector3.Distance(cameraPosition, c.Center) - c.Radius + c.MemberRadius);
+            var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius) && !Tiny(c.MemberRadius, nearest * nearest, pixelsPerUnit);
             if (seen)
             {
                 // The nearest member decides: the whole chunk turns detailed as soon as one could show it.
@@ -150,7 +156,12 @@ public sealed unsafe partial class SceneRenderer
                 chunkMembersSeen += c.Count;
             }
 
-            if (casts)
+            if (casts && moverMap is not null && frame - c.ChangedFrame < BusyChunkFrames)
+            {
+                movingChunkCasters.Add(c.Geometry(true));
+                movingCasterCount += c.Count;
+            }
+            else if (casts)
             {
                 chunkCasters.Add(c.Geometry(true));
                 casterCount += c.Count;
@@ -202,6 +213,20 @@ public sealed unsafe partial class SceneRenderer
         }
 
         return calls;
+    }
+
+    private void DrawMovingChunkCasters()
+    {
+        for (var i = 0; i < movingChunkCasters.Count; i++)
+        {
+            var mesh = movingChunkCasters[i];
+            if (Upload(mesh))
+            {
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
+            }
+        }
     }
 
     private void DrawChunkCasters()

@@ -37,6 +37,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlMaterial depthMaterial;
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
+    private readonly SkyBackdrop sky = new();
     private ShadowMap? shadowMap;
     private ShadowMap? moverMap;
     private bool moverMapHolds;
@@ -112,7 +113,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         camera ??= Camera.Main;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        DrawSky(width, height);
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
+        if (camera is null || !sky.Valid)
+        {
+            DrawFlatSky(width, height);
+        }
+
         if (camera is null)
         {
             LastFrame = default;
@@ -141,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0 || regionCasters.Count > 0))
+        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0 || movingChunkCasters.Count > 0 || regionCasters.Count > 0))
         {
             lightVp = DrawShadowPass(shadow, shadowMap!);
             texelWorld = shadow.Texel;
@@ -165,6 +171,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var drawCalls = DrawChunks();
         drawCalls += DrawRegions();
         drawCalls += DrawOpaque();
+        if (sky.Valid)
+        {
+            sky.Draw();
+        }
+
         drawCalls += DrawTransparent();
         for (var i = 0; i < Layers.Count; i++)
         {
@@ -214,9 +225,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         programs.Clear();
         Raylib.UnloadShader(depthShader);
+        sky.Dispose();
     }
 
-    private static void DrawSky(int width, int height)
+    /// <summary>The gradient in 2D, when the far-plane program is missing or there is no camera.</summary>
+    private static void DrawFlatSky(int width, int height)
     {
         Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToRaylib(RenderSettings.SkyTop), RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
@@ -271,7 +284,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         // Movers go into their own small map, cleared and drawn each frame: the still map stays as it is.
-        if (moverMap is not null && movingCasterBatches.Count > 0)
+        if (moverMap is not null && (movingCasterBatches.Count > 0 || movingChunkCasters.Count > 0))
         {
             DrawCasters(moverMap, lightCam, movingCasterBatches, false, true);
             moverMapHolds = true;
@@ -311,6 +324,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (withChunks)
         {
             DrawChunkCasters();
+        }
+        else
+        {
+            DrawMovingChunkCasters();
         }
 
         Raylib.EndMode3D();
