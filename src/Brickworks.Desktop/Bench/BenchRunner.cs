@@ -239,7 +239,6 @@ internal static class BenchRunner
         using (var ui = new UiRenderer())
         {
             window.FeedPointer = false;
-            renderer.ShadowsEnabled = Environment.GetEnvironmentVariable("BW_NOSHADOW") != "1";
             var pilot = new Pilot();
             WindowFrame(window, world, pilot, renderer, ui);
             result.Add("mode", "window");

@@ -54,8 +54,11 @@ internal sealed class RegionChunks
                 return true;
             }
 
+            // Whatever changed (placement, mesh, colours) starts the still count again: a colour that pulses
+            // every frame must not rebuild the area every frame.
             member.Region.Dirty = true;
             renderer.BackendRegion = null;
+            renderer.BackendStillSince = frame;
         }
 
         if (!Enabled || frame - renderer.BackendStillSince < StillFrames || !Mergeable(renderer, mesh))
