@@ -154,8 +154,10 @@ internal static class BenchRunner
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var store = SqlitePreferenceStore.Open(Path.Combine(benchPath, DataFolder.SaveFileName));
         var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath);
+        var bootedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         Application.IsHeadless = options.Headless;
         var result = new BenchResult();
+        result.Add("bootedMs", bootedMs);
         var code = options.Headless
             ? MeasureHeadless(world, result, processStart)
             : MeasureWindowed(world, options, benchPath, result, processStart);
@@ -234,10 +236,13 @@ internal static class BenchRunner
             return GameHost.ExitNoDisplay;
         }
 
+        var openedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         using (window)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         {
+            result.Add("windowOpenMs", openedMs);
+            result.Add("renderersReadyMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
             window.FeedPointer = false;
             var pilot = new Pilot();
             WindowFrame(window, world, pilot, renderer, ui);
