@@ -365,13 +365,19 @@ internal static class BenchRunner
         world.Step(GameHost.HeadlessFrameSeconds);
     }
 
+    /// <summary>A frame as the game draws it: the scene left out while the loading screen hides it.</summary>
     private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, SceneRenderer renderer, UiRenderer ui)
     {
         window.PollInput();
         pilot.Feed(world, 1f / 60f);
         world.Step(1f / 60f);
         window.BeginFrame();
-        renderer.Render();
+        ui.Prepare(world, Engine.Rendering.Camera.Main);
+        if (!ui.CoversScreen)
+        {
+            renderer.Render();
+        }
+
         ui.Draw(world, Engine.Rendering.Camera.Main);
         window.EndFrame();
     }

@@ -58,7 +58,12 @@ internal static class WindowedRunner
                 frames++;
 
                 window.BeginFrame();
-                renderer.Render();
+                ui.Prepare(world, Engine.Rendering.Camera.Main);
+                if (!ui.CoversScreen)
+                {
+                    renderer.Render();
+                }
+
                 ui.Draw(world, Engine.Rendering.Camera.Main);
                 if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))
                 {

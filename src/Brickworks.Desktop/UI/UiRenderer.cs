@@ -26,6 +26,7 @@ internal sealed class UiRenderer : IDisposable
     private Rect clip;
     private uint lastTexture;
     private int batches;
+    private bool prepared;
 
     public UiRenderer(string? fontPath = null)
     {
@@ -49,10 +50,37 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Texture changes in the last frame: each one ends a batch of raylib's 2D drawing.</summary>
     public int LastBatches { get; private set; }
 
+    /// <summary>After <see cref="Prepare"/>: an opaque plain panel (the loading screen) hides the whole screen, so the scene need not be drawn.</summary>
+    public bool CoversScreen { get; private set; }
+
+    /// <summary>
+    /// Lays out this frame's UI ahead of the scene, so the caller can leave the scene out while
+    /// <see cref="CoversScreen"/>: the first frames then show the loading screen without first uploading
+    /// and compiling everything the park needs. <see cref="Draw"/> uses this layout.
+    /// </summary>
+    public void Prepare(World? world, Camera? camera)
+    {
+        list.Build(world, camera);
+        prepared = true;
+        CoversScreen = false;
+        for (var i = 0; i < list.Count && !CoversScreen; i++)
+        {
+            ref readonly var item = ref list[i];
+            CoversScreen = !item.WorldSpace && !item.IsInvisible && !item.HasClip && item.Rotation == 0f
+                && item.Graphic is EngineImage { Sprite: null, Type: ImageType.Simple } && item.Color.A >= 0.999f
+                && item.Rect.XMin <= 0f && item.Rect.YMin <= 0f && item.Rect.XMax >= Screen.Width && item.Rect.YMax >= Screen.Height;
+        }
+    }
+
     /// <summary>Draws every enabled canvas of <paramref name="world"/>; world-space canvases only with a camera.</summary>
     public void Draw(World? world, Camera? camera)
     {
-        list.Build(world, camera);
+        if (!prepared)
+        {
+            list.Build(world, camera);
+        }
+
+        prepared = false;
         lastTexture = uint.MaxValue;
         batches = 0;
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
