@@ -28,6 +28,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The movers' map has this many times fewer texels along a side than the still map.</summary>
     private const int MoverMapDivisor = 2;
 
+    /// <summary>The movers' map is read with one unfiltered fetch: their shadows move, so a hard edge of a texel does not show.</summary>
+    private const bool MoverMapFiltered = false;
+
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
 
@@ -79,7 +82,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
-            moverMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(64, shadowMapSize / MoverMapDivisor));
+            moverMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(64, shadowMapSize / MoverMapDivisor), MoverMapFiltered);
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");

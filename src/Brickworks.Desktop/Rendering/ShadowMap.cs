@@ -24,7 +24,8 @@ internal sealed class ShadowMap : IDisposable
     public uint DepthTextureId => Target.Depth.Id;
 
     /// <summary>A shadow map of the given side, or null when the driver cannot render depth into a texture.</summary>
-    public static ShadowMap? Create(int size)
+    /// <param name="filtered">Compare over the four nearest texels (soft edges) rather than the nearest one (one fetch).</param>
+    public static ShadowMap? Create(int size, bool filtered = true)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
@@ -46,11 +47,12 @@ internal sealed class ShadowMap : IDisposable
             return null;
         }
 
-        // Clamp so everything outside the map reads as lit; compare in the sampler, filtered over four texels.
+        // Clamp so everything outside the map reads as lit; the compare is done by the sampler.
         Rlgl.TextureParameters(depth, 0x2802, 0x812F);
         Rlgl.TextureParameters(depth, 0x2803, 0x812F);
-        Rlgl.TextureParameters(depth, 0x2800, 0x2601);
-        Rlgl.TextureParameters(depth, 0x2801, 0x2601);
+        var filter = filtered ? 0x2601 : 0x2600;
+        Rlgl.TextureParameters(depth, 0x2800, filter);
+        Rlgl.TextureParameters(depth, 0x2801, filter);
         Rlgl.EnableTexture(depth);
         TexParameteri(Texture2DTarget, CompareMode, CompareRefToTexture);
         TexParameteri(Texture2DTarget, CompareFunc, LessOrEqual);
