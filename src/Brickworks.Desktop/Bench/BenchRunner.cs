@@ -41,6 +41,8 @@ internal static class BenchRunner
 
     public const int WindowMeasuredFrames = 600;
 
+    public const int WindowFollowFrames = 300;
+
     /// <summary>Longest the measuring process may take before the parent gives up on it.</summary>
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
 
@@ -153,8 +155,10 @@ internal static class BenchRunner
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var store = SqlitePreferenceStore.Open(Path.Combine(benchPath, DataFolder.SaveFileName));
         var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath);
+        var bootedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         Application.IsHeadless = options.Headless;
         var result = new BenchResult();
+        result.Add("bootedMs", bootedMs);
         var code = options.Headless
             ? MeasureHeadless(world, result, processStart)
             : MeasureWindowed(world, options, benchPath, result, processStart);
@@ -243,10 +247,13 @@ internal static class BenchRunner
             return GameHost.ExitNoDisplay;
         }
 
+        var openedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         using (window)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         {
+            result.Add("windowOpenMs", openedMs);
+            result.Add("renderersReadyMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
             window.FeedPointer = false;
             var pilot = new Pilot();
             WindowFrame(window, world, pilot, renderer, ui);
@@ -257,6 +264,17 @@ internal static class BenchRunner
             for (var i = 1; i < WindowWarmupFrames; i++)
             {
                 WindowFrame(window, world, pilot, renderer, ui);
+            }
+
+            // The follow view first: the camera behind the vehicle, as the player mostly sees the park.
+            var follow = MeasureRender(window, world, pilot, renderer, ui, WindowFollowFrames, null);
+            result.Add("followMedianMs", follow.MedianMs);
+            result.Add("followP99Ms", follow.P99Ms);
+            result.Add("followDrawCalls", follow.Stats.DrawCalls);
+            result.Add("followTriangles", follow.Stats.Triangles);
+            if (options.Screenshot is not null)
+            {
+                Screenshot(window, world, renderer, ui, FollowShot(options.Screenshot));
             }
 
             // The overview: the whole park in view, the heaviest picture the game draws.
@@ -270,46 +288,85 @@ internal static class BenchRunner
             }
 
             result.Add("overview", CameraMgr.HasInstance && CameraMgr.Instance.isWatchMap && CameraMgr.Instance.CanBackMap);
-            var frames = WindowMeasuredFrames;
-            var times = new double[frames];
-            var renders = new double[frames];
+            var times = new double[WindowMeasuredFrames];
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
-            for (var i = 0; i < frames; i++)
-            {
-                var begin = Stopwatch.GetTimestamp();
-                window.PollInput();
-                pilot.Feed(world, 1f / 60f);
-                world.Step(1f / 60f);
-                var drawn = Stopwatch.GetTimestamp();
-                window.BeginFrame();
-                renderer.Render();
-                ui.Draw(world, Engine.Rendering.Camera.Main);
-                window.EndFrame();
-                var end = Stopwatch.GetTimestamp();
-                times[i] = (drawn - begin) * 1e6 / Stopwatch.Frequency;
-                renders[i] = (end - drawn) * 1e3 / Stopwatch.Frequency;
-            }
-
+            var overview = MeasureRender(window, world, pilot, renderer, ui, WindowMeasuredFrames, times);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             collections = GC.CollectionCount(0) - collections;
             AddFrames(result, times, allocated, collections);
-            result.Add("renderMedianMs", BenchResult.Percentile(renders, 0.5));
-            result.Add("renderP99Ms", BenchResult.Percentile(renders, 0.99));
+            result.Add("renderMedianMs", overview.MedianMs);
+            result.Add("renderP99Ms", overview.P99Ms);
+            result.Add("drawCalls", overview.Stats.DrawCalls);
+            result.Add("triangles", overview.Stats.Triangles);
+            result.Add("textureSwitches", overview.Stats.TextureSwitches);
+            result.Add("shaderSwitches", overview.Stats.ShaderSwitches);
+            result.Add("shadowDrawCalls", overview.ShadowDrawCalls);
+            result.Add("shadowTriangles", overview.ShadowTriangles);
+            result.Add("shadowRedrawShare", overview.ShadowRedrawShare);
+            result.Add("uiBatches", ui.LastBatches);
             if (options.Screenshot is not null)
             {
                 // One more overview frame, kept as a picture of the finished park.
-                window.PollInput();
-                world.Step(1f / 60f);
-                window.BeginFrame();
-                renderer.Render();
-                ui.Draw(world, Engine.Rendering.Camera.Main);
-                window.SaveScreenshot(options.Screenshot);
-                window.EndFrame();
+                Screenshot(window, world, renderer, ui, options.Screenshot);
             }
         }
 
         return GameHost.ExitOk;
+    }
+
+    /// <summary>Renders <paramref name="frames"/> frames with the autopilot playing; the step times go into <paramref name="stepUs"/> when given.</summary>
+    private static RenderFigures MeasureRender(DesktopWindow window, World world, Pilot pilot, SceneRenderer renderer, UiRenderer ui, int frames, double[]? stepUs)
+    {
+        var renders = new double[frames];
+        var shadowCalls = 0L;
+        var shadowTriangles = 0L;
+        var redraws = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var begin = Stopwatch.GetTimestamp();
+            window.PollInput();
+            pilot.Feed(world, 1f / 60f);
+            world.Step(1f / 60f);
+            var drawn = Stopwatch.GetTimestamp();
+            window.BeginFrame();
+            renderer.Render();
+            ui.Draw(world, Engine.Rendering.Camera.Main);
+            window.EndFrame();
+            var end = Stopwatch.GetTimestamp();
+            if (stepUs is not null)
+            {
+                stepUs[i] = (drawn - begin) * 1e6 / Stopwatch.Frequency;
+            }
+
+            renders[i] = (end - drawn) * 1e3 / Stopwatch.Frequency;
+            shadowCalls += renderer.LastFrame.ShadowDrawCalls;
+            shadowTriangles += renderer.LastFrame.ShadowTriangles;
+            redraws += renderer.ShadowPassSkipped ? 0 : 1;
+        }
+
+        return new RenderFigures(
+            BenchResult.Percentile(renders, 0.5),
+            BenchResult.Percentile(renders, 0.99),
+            renderer.LastFrame,
+            (double)shadowCalls / frames,
+            (double)shadowTriangles / frames,
+            (double)redraws / frames);
+    }
+
+    /// <summary>"shot.png" gives "shot-follow.png" beside it.</summary>
+    private static string FollowShot(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path) + "-follow" + Path.GetExtension(path));
+
+    private static void Screenshot(DesktopWindow window, World world, SceneRenderer renderer, UiRenderer ui, string path)
+    {
+        window.PollInput();
+        world.Step(1f / 60f);
+        window.BeginFrame();
+        renderer.Render();
+        ui.Draw(world, Engine.Rendering.Camera.Main);
+        window.SaveScreenshot(path);
+        window.EndFrame();
     }
 
     private static void Frame(World world, Pilot pilot)
@@ -319,13 +376,19 @@ internal static class BenchRunner
         world.Step(GameHost.HeadlessFrameSeconds);
     }
 
+    /// <summary>A frame as the game draws it: the scene left out while the loading screen hides it.</summary>
     private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, SceneRenderer renderer, UiRenderer ui)
     {
         window.PollInput();
         pilot.Feed(world, 1f / 60f);
         world.Step(1f / 60f);
         window.BeginFrame();
-        renderer.Render();
+        ui.Prepare(world, Engine.Rendering.Camera.Main);
+        if (!ui.CoversScreen)
+        {
+            renderer.Render();
+        }
+
         ui.Draw(world, Engine.Rendering.Camera.Main);
         window.EndFrame();
     }
@@ -400,4 +463,6 @@ internal static class BenchRunner
         // The park's walkers at the end of the run, so a bench without them shows.
         result.Add("walkers", Game.Park.ParkWalks.Current?.Active ?? 0);
     }
+
+    private readonly record struct RenderFigures(double MedianMs, double P99Ms, RenderStats Stats, double ShadowDrawCalls, double ShadowTriangles, double ShadowRedrawShare);
 }

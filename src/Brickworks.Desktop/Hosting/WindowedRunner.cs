@@ -79,7 +79,12 @@ internal static class WindowedRunner
                     frames++;
 
                     window.BeginFrame();
-                    frameView.Render(renderer);
+                    ui.Prepare(world, Engine.Rendering.Camera.Main);
+                    if (!ui.CoversScreen)
+                    {
+                        frameView.Render(renderer);
+                    }
+
                     ui.Draw(world, Engine.Rendering.Camera.Main);
                     FrameRate.Draw();
                     if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))

@@ -20,6 +20,7 @@ internal sealed class ChunkMesh
     private RlColor[] colors = [];
     private ushort[] indices = new ushort[96];
     private int[] scratch = new int[96];
+    private int[] remap = new int[64];
 
     public int VertexCount { get; private set; }
 
@@ -106,6 +107,90 @@ internal sealed class ChunkMesh
 
         VertexCount = v;
         IndexCount = DropPressedFaces(t);
+    }
+
+    /// <summary>
+    /// Merges area members, each sub-mesh with its material's colour baked into the vertex colours, as
+    /// authored or as their <see cref="CoarseMesh"/> stand-ins.
+    /// </summary>
+    public void BuildBaked(IReadOnlyList<RegionChunk.Member> members, bool coarse, bool flat, int version)
+    {
+        BuiltVersion = version;
+        Flat = flat || coarse;
+        HasColors = true;
+        var vertexTotal = 0;
+        var indexTotal = 0;
+        for (var m = 0; m < members.Count; m++)
+        {
+            var source = coarse ? CoarseMesh.For(members[m].Mesh, members[m].Scale) : members[m].Mesh;
+            vertexTotal += source.VertexCount * source.SubMeshes.Count;
+            indexTotal += source.Indices.Count;
+        }
+
+        Grow(ref positions, vertexTotal);
+        Grow(ref normals, vertexTotal);
+        Grow(ref uvs, vertexTotal);
+        Grow(ref colors, vertexTotal);
+        Grow(ref scratch, indexTotal);
+        var v = 0;
+        var t = 0;
+        for (var m = 0; m < members.Count; m++)
+        {
+            var member = members[m];
+            var source = coarse ? CoarseMesh.For(member.Mesh, member.Scale) : member.Mesh;
+            var world = member.World;
+            var normalMatrix = NormalMatrix(world, out var mirrored);
+            var src = source.Vertices;
+            var srcNormals = source.Normals;
+            var srcColors = source.Colors;
+            var srcIndices = source.Indices;
+            Grow(ref remap, source.VertexCount);
+            for (var s = 0; s < source.SubMeshes.Count; s++)
+            {
+                var sub = source.SubMeshes[s];
+                var tint = member.Colors[Math.Min(s, member.Colors.Length - 1)].WithAlpha(1f);
+                Array.Fill(remap, -1, 0, source.VertexCount);
+                for (var i = 0; i < sub.IndexCount; i += 3, t += 3)
+                {
+                    var at = sub.IndexStart + i;
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var corner = srcIndices[at + k];
+                        if (remap[corner] < 0)
+                        {
+                            remap[corner] = v;
+                            positions[v] = RaylibSpace.ToRaylib(Vector3.Transform(src[corner], world));
+                            var nn = Vector3.TransformNormal(srcNormals[corner], normalMatrix);
+                            var len = nn.LengthSquared();
+                            normals[v] = RaylibSpace.ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
+                            uvs[v] = default;
+                            colors[v] = RaylibSpace.ToRaylib(srcColors is null ? tint : srcColors[corner] * tint);
+                            v++;
+                        }
+                    }
+
+                    scratch[t] = remap[srcIndices[at]];
+                    scratch[t + 1] = remap[srcIndices[mirrored ? at + 1 : at + 2]];
+                    scratch[t + 2] = remap[srcIndices[mirrored ? at + 2 : at + 1]];
+                }
+            }
+        }
+
+        VertexCount = v;
+
+        // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
+        IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
+    }
+
+    private int KeepAll(int count)
+    {
+        Grow(ref indices, count);
+        for (var i = 0; i < count; i++)
+        {
+            indices[i] = (ushort)scratch[i];
+        }
+
+        return count;
     }
 
     /// <summary>Rows of a row-vector matrix are the placed axes; the inverse transpose keeps normals square to scaled faces.</summary>

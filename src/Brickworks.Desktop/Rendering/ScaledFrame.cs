@@ -17,6 +17,8 @@ internal sealed class ScaledFrame : IDisposable
     {
         renderer.ShadowsEnabled = QualitySettings.Shadows;
         var scale = QualitySettings.ResolutionScale;
+        // A lower resolution is the low-detail setting: coarse stand-ins from nearer too.
+        renderer.LowDetail = scale < 0.999f;
         if (!(scale is > 0.05f and < 0.999f))
         {
             Release();

@@ -66,7 +66,7 @@ public sealed partial class SceneRenderer
             }
 
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || chunks.Track(renderer, mesh, frame))
+            if (mesh is null || mesh.VertexCount == 0 || chunks.Track(renderer, mesh, frame) || regions.Track(renderer, mesh, frame))
             {
                 continue;
             }
@@ -75,7 +75,7 @@ public sealed partial class SceneRenderer
             var radius = MathF.Sqrt(BoundsRadiusSquared(mesh, world));
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             var seen = volume.InView(center, radius);
-            var casts = renderer.CastShadows && volume.InShadow(center, radius);
+            var casts = renderer.CastShadows && volume.InShadow(center, radius) && !Tiny(radius, Vector3.DistanceSquared(center, cameraPosition), pixelsPerUnit);
             if (!seen && !casts)
             {
                 continue;
@@ -89,9 +89,20 @@ public sealed partial class SceneRenderer
             {
                 drawn = simple;
             }
+            else if (mesh.Simplified is null)
+            {
+                // Far movers (workers, visitors, ride parts) draw their clustered stand-in once a cell covers few pixels.
+                var scale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
+                var cell = CoarseMesh.WorldCell(mesh, scale);
+                var limit = CoarsePixels;
+                if (cell * cell * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared)
+                {
+                    drawn = CoarseMesh.For(mesh, scale);
+                }
+            }
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
-            var moving = caster is not null && combinedMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
+            var moving = caster is not null && moverMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
 
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
@@ -143,7 +154,16 @@ public sealed partial class SceneRenderer
         }
 
         chunks.EndFrame(frame);
+        regions.EndFrame(frame);
         GatherChunks(cameraPosition, pixelsPerUnit, volume);
+        GatherRegions(cameraPosition, pixelsPerUnit, volume);
+    }
+
+    /// <summary>Whether a sphere of <paramref name="radius"/> is shorter on screen than <see cref="TinyCasterPixels"/> (squared, no roots): its shadow would be a speck.</summary>
+    private bool Tiny(float radius, float distanceSquared, float pixelsPerUnit)
+    {
+        var limit = TinyPixels;
+        return 4f * radius * radius * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared;
     }
 
     /// <summary>Squared radius of the mesh's bounding sphere in the world.</summary>
@@ -211,6 +231,13 @@ public sealed partial class SceneRenderer
             Unload(gone[i].Simple);
         }
 
+        var areas = regions.Prune(frame, PruneAfterFrames);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            Unload(areas[i].Detailed);
+            Unload(areas[i].Coarse);
+        }
+
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);
     }
 
@@ -232,7 +259,21 @@ public sealed partial class SceneRenderer
 
         foreach (var key in stale)
         {
-            byKey.Remove(key);
+            byKey.Remove(key, out var batch);
+            batch?.Buffer.Dispose();
+        }
+    }
+
+    private void DisposeBatches()
+    {
+        foreach (var byKey in new[] { opaqueByKey, casterByKey, movingCasterByKey })
+        {
+            foreach (var batch in byKey.Values)
+            {
+                batch.Buffer.Dispose();
+            }
+
+            byKey.Clear();
         }
     }
 
@@ -279,7 +320,13 @@ public sealed partial class SceneRenderer
 
         public bool ReceiveShadows { get; }
 
+        /// <summary>This frame's placements, transposed to the GPU's column order.</summary>
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public InstanceBuffer Buffer { get; } = new();
+
+        /// <summary>Writes this frame's placements into <see cref="Buffer"/>.</summary>
+        public void Upload() => Buffer.Write(Transforms.AsSpan(0, Count));
 
         public int Count { get; set; }
 
@@ -299,7 +346,7 @@ public sealed partial class SceneRenderer
                 Transforms = bigger;
             }
 
-            Transforms[Count++] = model;
+            Transforms[Count++] = Matrix4x4.Transpose(model);
         }
     }
 }

@@ -2,35 +2,63 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
+using EngineMaterial = Brickworks.Engine.Rendering.Material;
 
 namespace Brickworks.Desktop.Rendering;
 
 /// <summary>Still renderers merged into chunk meshes: culled, uploaded and drawn a chunk at a time.</summary>
 public sealed unsafe partial class SceneRenderer
 {
-    /// <summary>A merged chunk is drawn as one instance placed by its own vertices.</summary>
-    private static readonly Matrix4x4[] IdentityInstance = [Matrix4x4.Identity];
-
     private readonly StaticChunks chunks = new();
+    private readonly RegionChunks regions = new();
+    private readonly List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> regionDraws = new();
+    private readonly List<ChunkMesh> regionCasters = new();
+    private readonly EngineMaterial bakedMaterial = new("Baked colours", Brickworks.Engine.Mathematics.Color.White);
     private readonly List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> chunkDraws = new();
     private readonly List<ChunkMesh> chunkCasters = new();
+    private readonly List<ChunkMesh> movingChunkCasters = new();
+
+    /// <summary>A chunk changed within this many frames (a heap being scooped) casts into the movers' map, so the still map is left alone.</summary>
+    private const int BusyChunkFrames = 120;
     private int chunkMembersSeen;
 
     /// <summary>Merge still groups of one mesh and material into chunk meshes (on by default; off for comparison).</summary>
     public bool MergeStill
     {
         get => chunks.Enabled;
-        set => chunks.Enabled = value;
+        set
+        {
+            chunks.Enabled = value;
+            regions.Enabled = value;
+        }
     }
 
     internal StaticChunks Chunks => chunks;
 
-    private void GatherChunks(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
+    internal RegionChunks Regions => regions;
+
+    /// <summary>
+    /// An area is drawn from its clustered stand-ins once its largest cell covers fewer pixels than this
+    /// at the area's nearest point; higher is cheaper and coarser (<see cref="LowDetail"/> raises it).
+    /// </summary>
+    public float CoarseBelowPixels { get; set; } = 8f;
+
+    /// <summary>The low detail level: far stand-ins from three times nearer, and no shadows from what covers under a dozen pixels.</summary>
+    public bool LowDetail { get; set; }
+
+    /// <summary>In a wide view, casters shorter on screen than this many pixels cast nothing.</summary>
+    public float TinyCasterPixels { get; set; } = 3f;
+
+    private float CoarsePixels => LowDetail ? CoarseBelowPixels * 3f : CoarseBelowPixels;
+
+    private float TinyPixels => LowDetail ? TinyCasterPixels * 4f : TinyCasterPixels;
+
+    private void GatherRegions(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
     {
-        chunkDraws.Clear();
-        chunkCasters.Clear();
-        chunkMembersSeen = 0;
-        var list = chunks.Chunks;
+        regionDraws.Clear();
+        regionCasters.Clear();
+        var list = regions.Chunks;
+        var limit = CoarsePixels;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -43,6 +71,82 @@ public sealed unsafe partial class SceneRenderer
             var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius);
             if (seen)
             {
+                var distance = Vector3.Distance(cameraPosition, c.Center);
+                var near = MathF.Max(0f, distance - c.Radius);
+                var coarse = c.MaxCell * pixelsPerUnit < limit * near;
+                regionDraws.Add((c, c.Geometry(coarse), distance));
+                renderersSeen += c.Count;
+                instancesSeen += c.Count;
+            }
+
+            if (casts)
+            {
+                regionCasters.Add(c.Geometry(false));
+                casterCount += c.Count;
+                var h = (RuntimeHelpers.GetHashCode(c) * 0x9E3779B1L) ^ (c.Version * 0x85EBCA77L);
+                casterSignature += h * (h | 1);
+            }
+        }
+
+        SortNearFirst(regionDraws);
+    }
+
+    private static void SortNearFirst(List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
+    }
+
+    private int DrawRegions()
+    {
+        var calls = 0;
+        for (var i = 0; i < regionDraws.Count; i++)
+        {
+            var (chunk, mesh, _) = regionDraws[i];
+            if (!Upload(mesh))
+            {
+                continue;
+            }
+
+            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows);
+            DrawChunkInstance(mesh.Gpu, program.Material);
+            frameTriangles += mesh.TriangleCount;
+            calls++;
+        }
+
+        return calls;
+    }
+
+    private void GatherChunks(Vector3 cameraPosition, float pixelsPerUnit, in CullVolume volume)
+    {
+        chunkDraws.Clear();
+        chunkCasters.Clear();
+        movingChunkCasters.Clear();
+        chunkMembersSeen = 0;
+        var list = chunks.Chunks;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Count == 0)
+            {
+                continue;
+            }
+
+            var seen = volume.InView(c.Center, c.Radius);
+            var nearest = MathF.Max(0f, Vector3.Distance(cameraPosition, c.Center) - c.Radius + c.MemberRadius);
+            var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius) && !Tiny(c.MemberRadius, nearest * nearest, pixelsPerUnit);
+            if (seen)
+            {
                 // The nearest member decides: the whole chunk turns detailed as soon as one could show it.
                 var distance = Vector3.Distance(cameraPosition, c.Center);
                 var near = MathF.Max(0f, distance - c.Radius + c.MemberRadius);
@@ -52,7 +156,12 @@ public sealed unsafe partial class SceneRenderer
                 chunkMembersSeen += c.Count;
             }
 
-            if (casts)
+            if (casts && moverMap is not null && frame - c.ChangedFrame < BusyChunkFrames)
+            {
+                movingChunkCasters.Add(c.Geometry(true));
+                movingCasterCount += c.Count;
+            }
+            else if (casts)
             {
                 chunkCasters.Add(c.Geometry(true));
                 casterCount += c.Count;
@@ -98,21 +207,49 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
-            Raylib.DrawMeshInstanced(mesh.Gpu, program.Material, IdentityInstance, 1);
+            DrawChunkInstance(mesh.Gpu, program.Material);
+            frameTriangles += mesh.TriangleCount;
             calls++;
         }
 
         return calls;
     }
 
+    private void DrawMovingChunkCasters()
+    {
+        for (var i = 0; i < movingChunkCasters.Count; i++)
+        {
+            var mesh = movingChunkCasters[i];
+            if (Upload(mesh))
+            {
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
+            }
+        }
+    }
+
     private void DrawChunkCasters()
     {
+        for (var i = 0; i < regionCasters.Count; i++)
+        {
+            var mesh = regionCasters[i];
+            if (Upload(mesh))
+            {
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
+            }
+        }
+
         for (var i = 0; i < chunkCasters.Count; i++)
         {
             var mesh = chunkCasters[i];
             if (Upload(mesh))
             {
-                Raylib.DrawMeshInstanced(mesh.Gpu, depthMaterial, IdentityInstance, 1);
+                DrawChunkInstance(mesh.Gpu, depthMaterial);
+                shadowDrawCalls++;
+                shadowTriangles += mesh.TriangleCount;
             }
         }
     }
@@ -174,6 +311,13 @@ public sealed unsafe partial class SceneRenderer
         {
             Unload(list[i].Detailed);
             Unload(list[i].Simple);
+        }
+
+        var areas = regions.Chunks;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            Unload(areas[i].Detailed);
+            Unload(areas[i].Coarse);
         }
     }
 }

@@ -23,9 +23,13 @@ namespace Brickworks.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int DepthBufferBit = 0x100;
+    private const int MoverShadowSlot = 11;
+
+    /// <summary>The movers' map has this many times fewer texels along a side than the still map.</summary>
+    private const int MoverMapDivisor = 2;
+
+    /// <summary>The movers' map is read with one unfiltered fetch: their shadows move, so a hard edge of a texel does not show.</summary>
+    private const bool MoverMapFiltered = false;
 
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
@@ -36,9 +40,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlMaterial depthMaterial;
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
+    private readonly SkyBackdrop sky = new();
     private ShadowMap? shadowMap;
-    private ShadowMap? combinedMap;
-    private bool frameCombined;
+    private ShadowMap? moverMap;
+    private bool moverMapHolds;
     private Camera? frameCamera;
     private Light? frameLight;
     private bool frameShadows;
@@ -48,6 +53,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4 lastLightVp;
     private int frame;
     private bool disposed;
+    private int frameTriangles;
+    private int frameTextureSwitches;
+    private int frameShaderSwitches;
+    private int shadowDrawCalls;
+    private int shadowTriangles;
+    private uint lastTextureId;
+    private uint lastShaderId;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
     public SceneRenderer(int shadowMapSize = 2048)
@@ -70,7 +82,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
-            combinedMap = shadowMap is null ? null : ShadowMap.Create(shadowMapSize);
+            moverMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(64, shadowMapSize / MoverMapDivisor), MoverMapFiltered);
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");
@@ -109,7 +121,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var height = target?.Texture.Height ?? Raylib.GetRenderHeight();
         if (target is null)
         {
-            DrawSky(width, height);
+            ClearSky(width, height, camera is null);
         }
 
         if (camera is null)
@@ -117,7 +129,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (target is { } empty)
             {
                 Raylib.BeginTextureMode(empty);
-                DrawSky(width, height);
+                ClearSky(width, height, flat: true);
                 Raylib.EndTextureMode();
             }
 
@@ -126,6 +138,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         frame++;
+        frameTriangles = 0;
+        frameTextureSwitches = 0;
+        frameShaderSwitches = 0;
+        shadowDrawCalls = 0;
+        shadowTriangles = 0;
+        lastTextureId = uint.MaxValue;
+        lastShaderId = uint.MaxValue;
         watch.Restart();
         var camPos = camera.Transform.Position;
         // Pixels covered by one world unit at distance one: screen height over the view's height there.
@@ -140,7 +159,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
         watch.Restart();
-        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0))
+        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0 || movingChunkCasters.Count > 0 || regionCasters.Count > 0))
         {
             lightVp = DrawShadowPass(shadow, shadowMap!);
             texelWorld = shadow.Texel;
@@ -149,7 +168,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             lastShadowKey = default;
-            frameCombined = false;
         }
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
@@ -158,7 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             // After the shadow pass: raylib has one texture target at a time.
             Raylib.BeginTextureMode(picture);
-            DrawSky(width, height);
+            ClearSky(width, height, flat: false);
         }
 
         frameCamera = camera;
@@ -170,7 +188,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
         var drawCalls = DrawChunks();
+        drawCalls += DrawRegions();
         drawCalls += DrawOpaque();
+        if (sky.Valid)
+        {
+            sky.Draw();
+        }
+
         drawCalls += DrawTransparent();
         for (var i = 0; i < Layers.Count; i++)
         {
@@ -180,6 +204,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(MoverShadowSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Raylib.EndMode3D();
         if (target is not null)
@@ -187,7 +213,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds);
+        LastFrame = new RenderStats(renderersSeen, opaqueBatches.Count, instancesSeen, drawCalls, casterCount + movingCasterCount, transparentCount, gatherMs, shadowMs, watch.Elapsed.TotalMilliseconds)
+        {
+            Triangles = frameTriangles,
+            TextureSwitches = frameTextureSwitches,
+            ShaderSwitches = frameShaderSwitches,
+            ShadowDrawCalls = shadowDrawCalls,
+            ShadowTriangles = shadowTriangles,
+        };
         if (frame % 600 == 0)
         {
             PruneBatches();
@@ -204,9 +237,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         disposed = true;
         Particles.Dispose();
         UnloadChunks();
+        DisposeBatches();
+        identityBuffer.Dispose();
         cache.Dispose();
         shadowMap?.Dispose();
-        combinedMap?.Dispose();
+        moverMap?.Dispose();
         foreach (var program in programs.Values)
         {
             Raylib.UnloadShader(program.Shader);
@@ -214,18 +249,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         programs.Clear();
         Raylib.UnloadShader(depthShader);
+        sky.Dispose();
     }
 
-    private static void DrawSky(int width, int height)
+    /// <summary>
+    /// Clears to the horizon colour; the gradient itself is drawn after opaque geometry, only where nothing covers
+    /// the sky, unless its program is missing or <paramref name="flat"/> (no camera) asks for it in 2D now.
+    /// </summary>
+    private void ClearSky(int width, int height, bool flat)
+    {
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
+        if (flat || !sky.Valid)
+        {
+            DrawFlatSky(width, height);
+        }
+    }
+
+    /// <summary>The gradient in 2D, when the far-plane program is missing or there is no camera.</summary>
+    private static void DrawFlatSky(int width, int height)
     {
         Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToRaylib(RenderSettings.SkyTop), RaylibSpace.ToRaylib(RenderSettings.SkyHorizon));
         Rlgl.DrawRenderBatchActive();
     }
-
-    /// <summary>raylib's blit between the bound read and draw framebuffers (the binding exposes no arguments).</summary>
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static ShadowFrame PlanShadow(Camera camera, Light light, int mapSize)
     {
@@ -249,9 +295,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Casters that stood still for a while go into the main map, redrawn only when one of them changes
-    /// or the sun or focus moves. While something moves (the vehicle, flying bricks) the main map is
-    /// copied into a second one each frame and the movers drawn over it, so surfaces still read a
-    /// single map: a copy costs less than a second set of lookups for every pixel on screen.
+    /// or the sun or focus moves. What moves (the vehicle, workers, flying bricks) is drawn each frame into
+    /// a second map of a quarter the texels over the same square; surfaces read both with one filtered
+    /// compare each, cheaper than copying the main map every frame.
     /// </summary>
     private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
     {
@@ -274,15 +320,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             lastLightVp = DrawCasters(map, lightCam, casterBatches, true, true);
         }
 
-        frameCombined = combinedMap is not null && movingCasterBatches.Count > 0;
-        if (frameCombined)
+        // Movers go into their own small map, cleared and drawn each frame: the still map stays as it is.
+        if (moverMap is not null && (movingCasterBatches.Count > 0 || movingChunkCasters.Count > 0))
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, map.Target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, combinedMap!.Target.Id);
-            BlitFramebuffer(0, 0, map.Size, map.Size, 0, 0, map.Size, map.Size, DepthBufferBit);
-            Rlgl.DisableFramebuffer();
-            lastLightVp = DrawCasters(combinedMap, lightCam, movingCasterBatches, false, false);
+            DrawCasters(moverMap, lightCam, movingCasterBatches, false, true);
+            moverMapHolds = true;
+        }
+        else if (moverMap is not null && moverMapHolds)
+        {
+            Raylib.BeginTextureMode(moverMap.Target);
+            Rlgl.ClearScreenBuffers();
+            Raylib.EndTextureMode();
+            moverMapHolds = false;
         }
 
         return lastLightVp;
@@ -303,12 +352,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            Raylib.DrawMeshInstanced(part, depthMaterial, batch.Transforms, batch.Count);
+            batch.Upload();
+            DrawInstanced(part, depthMaterial, batch.Buffer, batch.Count);
+            shadowDrawCalls++;
+            shadowTriangles += part.TriangleCount * batch.Count;
         }
 
         if (withChunks)
         {
             DrawChunkCasters();
+        }
+        else
+        {
+            DrawMovingChunkCasters();
         }
 
         Raylib.EndMode3D();
@@ -392,12 +448,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableShader(s.Shader.Id);
         var slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if ((frameCombined ? combinedMap : shadowMap) is { } map)
+        if (shadowMap is not null)
         {
-            Rlgl.EnableTexture(map.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.DepthTextureId);
         }
 
         Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        var moverSlot = MoverShadowSlot;
+        Rlgl.ActiveTextureSlot(MoverShadowSlot);
+        if (moverMap is not null)
+        {
+            Rlgl.EnableTexture(moverMap.DepthTextureId);
+        }
+
+        Rlgl.SetUniform(s.MoverMap, &moverSlot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
     }
@@ -414,6 +478,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         map->Color = RaylibSpace.ToRaylib(color);
         map->Texture = material.Texture is null ? whiteTexture : cache.Get(material.Texture);
+        if (map->Texture.Id != lastTextureId)
+        {
+            lastTextureId = map->Texture.Id;
+            frameTextureSwitches++;
+        }
+
+        if (s.Shader.Id != lastShaderId)
+        {
+            lastShaderId = s.Shader.Id;
+            frameShaderSwitches++;
+        }
+
         var e = material.Emission;
         s.SetVec3(s.Emission, new Vector3(e.R, e.G, e.B));
         if (material.DoubleSided)
@@ -437,7 +513,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
             var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
-            Raylib.DrawMeshInstanced(part, program.Material, batch.Transforms, batch.Count);
+            batch.Upload();
+            DrawInstanced(part, program.Material, batch.Buffer, batch.Count);
+            frameTriangles += part.TriangleCount * batch.Count;
             calls++;
         }
 
@@ -461,6 +539,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var part = cache.Get(item.Mesh).Parts[item.Part];
             var program = ApplyMaterial(false, item.Mesh.FlatShading, item.Mesh.Colors is not null, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
+            frameTriangles += part.TriangleCount;
         }
 
         Rlgl.EnableDepthMask();

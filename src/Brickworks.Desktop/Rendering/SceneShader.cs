@@ -25,6 +25,7 @@ internal sealed unsafe class SceneShader
         AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
         ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        MoverMap = Raylib.GetShaderLocation(shader, "moverMap");
         ShadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         NormalOffset = Raylib.GetShaderLocation(shader, "normalOffset");
@@ -53,6 +54,8 @@ internal sealed unsafe class SceneShader
     public int AmbientGround { get; }
 
     public int ShadowMap { get; }
+
+    public int MoverMap { get; }
 
     public int ShadowStrength { get; }
 

@@ -92,7 +92,8 @@ internal static class ShaderSources
         #endif
         #ifdef SHADOWS
         in vec4 fragShadow;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow moverMap;
         uniform float shadowTexel;
         #endif
 
@@ -112,20 +113,12 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // Four taps in a rotated square: soft edges at half the cost of a 3×3 kernel.
-        float taps(sampler2D map, vec2 uv, float z, float texel)
-        {
-            return 0.25 * (step(z, texture(map, uv + vec2(-0.4, -1.1) * texel).r)
-                         + step(z, texture(map, uv + vec2(1.1, -0.4) * texel).r)
-                         + step(z, texture(map, uv + vec2(0.4, 1.1) * texel).r)
-                         + step(z, texture(map, uv + vec2(-1.1, 0.4) * texel).r));
-        }
-
         float sunVisibility(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             float z = p.z - shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
-            float lit = taps(shadowMap, p.xy, z, shadowTexel);
+            // One compare per map, filtered by the sampler over the four nearest texels: soft edges for one lookup.
+            float lit = texture(shadowMap, vec3(p.xy, z)) * texture(moverMap, vec3(p.xy, z));
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             return mix(1.0, lit, inside);
         }

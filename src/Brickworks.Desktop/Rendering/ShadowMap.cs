@@ -5,6 +5,12 @@ namespace Brickworks.Desktop.Rendering;
 /// <summary>A depth-only render target the sun's view is drawn into.</summary>
 internal sealed class ShadowMap : IDisposable
 {
+    private const int Texture2DTarget = 0x0DE1;
+    private const int CompareMode = 0x884C;
+    private const int CompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+
     private ShadowMap(RenderTexture2D target, int size)
     {
         Target = target;
@@ -18,7 +24,8 @@ internal sealed class ShadowMap : IDisposable
     public uint DepthTextureId => Target.Depth.Id;
 
     /// <summary>A shadow map of the given side, or null when the driver cannot render depth into a texture.</summary>
-    public static ShadowMap? Create(int size)
+    /// <param name="filtered">Compare over the four nearest texels (soft edges) rather than the nearest one (one fetch).</param>
+    public static ShadowMap? Create(int size, bool filtered = true)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
@@ -40,11 +47,22 @@ internal sealed class ShadowMap : IDisposable
             return null;
         }
 
-        // Clamp so everything outside the map reads as lit.
+        // Clamp so everything outside the map reads as lit; the compare is done by the sampler.
         Rlgl.TextureParameters(depth, 0x2802, 0x812F);
         Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+        var filter = filtered ? 0x2601 : 0x2600;
+        Rlgl.TextureParameters(depth, 0x2800, filter);
+        Rlgl.TextureParameters(depth, 0x2801, filter);
+        Rlgl.EnableTexture(depth);
+        TexParameteri(Texture2DTarget, CompareMode, CompareRefToTexture);
+        TexParameteri(Texture2DTarget, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
         return new ShadowMap(target, size);
     }
+
+    /// <summary>rlgl passes only the filter and wrap parameters through; the compare mode goes to GL itself.</summary>
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void TexParameteri(int target, int name, int value);
 
     public void Dispose()
     {

@@ -44,6 +44,9 @@ internal sealed class StaticChunk
     /// <summary>Grows with every change of the member set or of a member's placement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The frame of the last change of members or placement.</summary>
+    public int ChangedFrame { get; private set; } = int.MinValue / 2;
+
     /// <summary>Members met live this frame.</summary>
     public int Present { get; set; }
 
@@ -134,6 +137,7 @@ internal sealed class StaticChunk
         MeshVersion = Mesh.Version;
         Dirty = false;
         Version++;
+        ChangedFrame = frame;
     }
 
     /// <summary>The merged mesh at the level asked for, rebuilt when the members changed since it was last built.</summary>

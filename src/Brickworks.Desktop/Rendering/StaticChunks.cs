@@ -5,7 +5,7 @@ using EngineMesh = Brickworks.Engine.Rendering.Mesh;
 namespace Brickworks.Desktop.Rendering;
 
 /// <summary>
-/// Merges renderers that have stood still for a while and share a small mesh and one opaque material
+/// Merges renderers that have stood still for a while and share a small mesh with a simplified stand-in and one opaque material
 /// into <see cref="StaticChunk"/>s by square cells of the ground, so a heap of a hundred bricks costs
 /// one draw and no per-brick work while nothing in it changes. Call <see cref="Track"/> for every live
 /// renderer each frame, then <see cref="EndFrame"/>.
@@ -15,11 +15,14 @@ internal sealed class StaticChunks
     /// <summary>Frames a renderer must stay put before it is merged.</summary>
     public const int StillFrames = 30;
 
-    /// <summary>Side of a chunk's ground cell, in units: small enough that a rebuild is cheap and culling still bites.</summary>
-    public const float CellSize = 8f;
+    /// <summary>Side of a chunk's ground cell, in units: a rebuild stays cheap (at most <see cref="MaxMembers"/>) and the park a few dozen draws.</summary>
+    public const float CellSize = 24f;
 
     /// <summary>Meshes with more vertices are drawn on their own.</summary>
     public const int MaxSourceVertices = 256;
+
+    /// <summary>Largest bounding radius of a member, in units.</summary>
+    public const float MaxRadius = 1f;
 
     /// <summary>Members per chunk at most: a heap is a chunk of its own, and a rebuild after one member toggles stays cheap.</summary>
     public const int MaxMembers = 256;
@@ -131,8 +134,9 @@ internal sealed class StaticChunks
             return false;
         }
 
+        // Only what has a simplified stand-in (bricks): everything else still goes into the larger areas.
         return mesh.SubMeshes.Count == 1 && mesh.VertexCount <= MaxSourceVertices
-            && (mesh.Simplified is null || (mesh.Simplified.SubMeshes.Count == 1 && mesh.Simplified.VertexCount <= mesh.VertexCount));
+            && mesh.Simplified is { } simple && simple.SubMeshes.Count == 1 && simple.VertexCount <= mesh.VertexCount;
     }
 
     /// <summary>
@@ -146,8 +150,8 @@ internal sealed class StaticChunks
             (w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13),
             MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33)));
 
-        // Squared: a radius of a quarter cell.
-        return mesh.Bounds.Extents.LengthSquared() * scale <= CellSize * CellSize / 16f;
+        // Squared: loose bricks and heaps; bricks scaled into walls are still and go into the larger areas.
+        return mesh.Bounds.Extents.LengthSquared() * scale <= MaxRadius * MaxRadius;
     }
 
     private static void Leave(MeshRenderer renderer)

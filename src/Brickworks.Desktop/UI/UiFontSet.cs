@@ -119,6 +119,9 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The GPU texture text of this size is drawn from.</summary>
+    public uint TextureFor(float fontSize) => Pick(fontSize).Texture.Id;
+
     public void Dispose()
     {
         if (builtIn)

@@ -24,6 +24,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private bool clipping;
     private Rect clip;
+    private uint lastTexture;
+    private int batches;
+    private bool prepared;
 
     public UiRenderer(string? fontPath = null)
     {
@@ -44,10 +47,42 @@ internal sealed class UiRenderer : IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>Texture changes in the last frame: each one ends a batch of raylib's 2D drawing.</summary>
+    public int LastBatches { get; private set; }
+
+    /// <summary>After <see cref="Prepare"/>: an opaque plain panel (the loading screen) hides the whole screen, so the scene need not be drawn.</summary>
+    public bool CoversScreen { get; private set; }
+
+    /// <summary>
+    /// Lays out this frame's UI ahead of the scene, so the caller can leave the scene out while
+    /// <see cref="CoversScreen"/>: the first frames then show the loading screen without first uploading
+    /// and compiling everything the park needs. <see cref="Draw"/> uses this layout.
+    /// </summary>
+    public void Prepare(World? world, Camera? camera)
+    {
+        list.Build(world, camera);
+        prepared = true;
+        CoversScreen = false;
+        for (var i = 0; i < list.Count && !CoversScreen; i++)
+        {
+            ref readonly var item = ref list[i];
+            CoversScreen = !item.WorldSpace && !item.IsInvisible && !item.HasClip && item.Rotation == 0f
+                && item.Graphic is EngineImage { Sprite: null, Type: ImageType.Simple } && item.Color.A >= 0.999f
+                && item.Rect.XMin <= 0f && item.Rect.YMin <= 0f && item.Rect.XMax >= Screen.Width && item.Rect.YMax >= Screen.Height;
+        }
+    }
+
     /// <summary>Draws every enabled canvas of <paramref name="world"/>; world-space canvases only with a camera.</summary>
     public void Draw(World? world, Camera? camera)
     {
-        list.Build(world, camera);
+        if (!prepared)
+        {
+            list.Build(world, camera);
+        }
+
+        prepared = false;
+        lastTexture = uint.MaxValue;
+        batches = 0;
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         for (var i = 0; i < list.Count; i++)
         {
@@ -75,6 +110,16 @@ internal sealed class UiRenderer : IDisposable
         }
 
         SetClip(false, default);
+        LastBatches = batches;
+    }
+
+    private void Note(uint texture)
+    {
+        if (texture != lastTexture)
+        {
+            lastTexture = texture;
+            batches++;
+        }
     }
 
     private void DrawGraphic(in UiDrawItem item)
@@ -167,6 +212,7 @@ internal sealed class UiRenderer : IDisposable
         var color = UiScreen.ToRaylib(item.Color);
         var sprite = image.Sprite;
         Texture2D texture = sprite is null ? default : textures.Get(sprite);
+        Note(sprite is null ? Raylib.GetShapesTexture().Id : texture.Id);
         switch (image.Type)
         {
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
@@ -348,6 +394,7 @@ internal sealed class UiRenderer : IDisposable
             }
 
             var at = origin + (new Vector2(piece.X, piece.Y) * scale);
+            Note(Fonts.TextureFor(piece.FontSize * scale));
             Fonts.Draw(value.AsSpan(piece.Start, piece.Length), at, piece.FontSize * scale, UiScreen.ToRaylib(color));
         }
     }

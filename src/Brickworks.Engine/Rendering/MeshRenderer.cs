@@ -39,6 +39,14 @@ public sealed class MeshRenderer : Component
     [NonSerialized]
     public int BackendStamp;
 
+    /// <summary>Scratch of the drawing backend: the merged area of mixed still renderers this one is drawn in, or null (not copied).</summary>
+    [NonSerialized]
+    public object? BackendRegion;
+
+    /// <summary>Scratch of the drawing backend: the last frame its area saw this renderer live (not copied).</summary>
+    [NonSerialized]
+    public int BackendRegionStamp;
+
     /// <summary>The first material slot.</summary>
     public Material? Material
     {

@@ -6,7 +6,8 @@ namespace Brickworks.Game.UI;
 
 /// <summary>
 /// Keeps the HUD's top row readable in any window: where the canvas is too narrow for both counters beside
-/// the buttons on the right, the brick counter moves under the coin counter, and back when there is room.
+/// the buttons on the right, the brick counter moves under the coin counter (and the park meter under it), and
+/// back when there is room.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class HudLayout : Behaviour
     private RectTransform? money;
     private RectTransform? brick;
     private RectTransform? tip;
+    private RectTransform? meter;
+    private Vector2 wideMeterPos;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Pos, Vector2 Size) wideTip;
     private float laidWidth = -1f;
     private Canvas? canvas;
@@ -36,6 +39,11 @@ public sealed class HudLayout : Behaviour
         money = Transform.Find("Money")?.GameObject.GetComponent<RectTransform>();
         brick = Transform.Find("Brick")?.GameObject.GetComponent<RectTransform>();
         tip = Transform.Find(GameWindow.TipPath)?.GameObject.GetComponent<RectTransform>();
+        meter = Transform.Find(Guide.GuideMgr.MeterPath)?.GameObject.GetComponent<RectTransform>();
+        if (meter is not null)
+        {
+            wideMeterPos = meter.AnchoredPosition;
+        }
         if (brick is not null)
         {
             widePos = brick.AnchoredPosition;
@@ -71,6 +79,20 @@ public sealed class HudLayout : Behaviour
         brick.AnchoredPosition = stacked
             ? money.AnchoredPosition - new Vector2(0f, money.SizeDelta.Y + StackGap)
             : widePos;
+
+        // The park meter follows under the lowest counter; the tip goes under whatever is lowest.
+        var lowest = stacked ? brick : money;
+        if (meter is not null)
+        {
+            meter.AnchoredPosition = stacked
+                ? brick.AnchoredPosition - new Vector2(0f, brick.SizeDelta.Y + StackGap)
+                : wideMeterPos;
+            if (stacked)
+            {
+                lowest = meter;
+            }
+        }
+
         if (tip is null)
         {
             return;
@@ -86,7 +108,7 @@ public sealed class HudLayout : Behaviour
         var left = money.AnchoredPosition.X;
         tip.AnchorMin = tip.AnchorMax = new Vector2(0f, 1f);
         tip.Pivot = new Vector2(0f, 1f);
-        tip.AnchoredPosition = new Vector2(left, brick.AnchoredPosition.Y - brick.SizeDelta.Y - StackGap);
+        tip.AnchoredPosition = new Vector2(left, lowest.AnchoredPosition.Y - lowest.SizeDelta.Y - StackGap);
         tip.SizeDelta = new Vector2(MathF.Max(200f, width - left - BoostColumnWidth), 84f);
     }
 }

@@ -1,9 +1,18 @@
+using System.Numerics;
+using Brickworks.Desktop.Bench;
 using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.Rendering;
 using Brickworks.Engine.Core;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Storage;
+using Brickworks.Game.Camera;
+using Brickworks.Game.Save;
+using Brickworks.Tests.Support;
 using Brickworks.Engine.Effects;
 using Brickworks.Engine.Rendering;
 using Raylib_cs;
+using Color = Brickworks.Engine.Mathematics.Color;
+using Material = Brickworks.Engine.Rendering.Material;
 using Mesh = Brickworks.Engine.Rendering.Mesh;
 using Xunit.Abstractions;
 
@@ -12,6 +21,11 @@ namespace Brickworks.Tests.Desktop.Rendering;
 [Collection("World")]
 public sealed class SceneRendererTests
 {
+    /// <summary>What the overview of the whole finished park may cost: scenery added later must come in merged and coarse.</summary>
+    private const int OverviewDrawCallBudget = 130;
+
+    private const int OverviewTriangleBudget = 40_000;
+
     private readonly ITestOutputHelper output;
 
     public SceneRendererTests(ITestOutputHelper output) => this.output = output;
@@ -98,6 +112,99 @@ public sealed class SceneRendererTests
             Raylib.UnloadImage(image);
             File.Delete(path);
         }
+    }
+
+    [DisplayFact]
+    public void The_sky_fills_only_what_no_surface_covers()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"brickworks-sky-{Guid.NewGuid():N}.png");
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0 }))
+        {
+            var world = World.Create();
+            var cameraObject = new GameObject("Main Camera");
+            cameraObject.Transform.Position = new Vector3(0f, 1f, -6f);
+            cameraObject.AddComponent<Camera>();
+            RenderScenes.AddSun();
+            RenderScenes.AddShape("Wall", Mesh.Cube, new Material("Red", new Color(0.9f, 0.1f, 0.1f)), new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 0.5f));
+            using var renderer = new SceneRenderer();
+            for (var i = 0; i < 2; i++)
+            {
+                window.PollInput();
+                world.Step(1f / 60f);
+                window.BeginFrame();
+                renderer.Render();
+                if (i == 1)
+                {
+                    Assert.True(window.SaveScreenshot(path));
+                }
+
+                window.EndFrame();
+            }
+
+            world.Shutdown();
+        }
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var top = Raylib.GetImageColor(image, 160, 2);
+            var middle = Raylib.GetImageColor(image, 160, 120);
+            var sky = RaylibSpace.ToRaylib(RenderSettings.SkyTop);
+            Assert.True(Math.Abs(top.R - sky.R) + Math.Abs(top.G - sky.G) + Math.Abs(top.B - sky.B) < 40, $"top of the picture {top} is not the sky {sky}");
+            Assert.True(middle.R > 100 && middle.G < 80 && middle.B < 80, $"the wall in the middle reads {middle}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [DisplayFact]
+    public void The_overview_of_the_finished_park_stays_within_its_draw_call_and_triangle_budget()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = new GameFixture(store))
+        {
+            first.StepUntilStarted();
+            first.World.SendApplicationQuit();
+            FinishedPark.WriteKeys();
+            LocalDataBuffer.SaveAll();
+            first.World.Shutdown();
+        }
+
+        using var game = new GameFixture(store);
+        game.StepUntilStarted();
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 });
+        using var renderer = new SceneRenderer();
+        CameraMgr.Instance.WatchMap();
+        for (var i = 0; i < 900 && !CameraMgr.Instance.CanBackMap; i++)
+        {
+            RenderFrame(window, game, renderer);
+        }
+
+        Assert.True(CameraMgr.Instance.CanBackMap, "the camera never reached the overview");
+
+        // Long enough for every still thing to be merged into its area.
+        for (var i = 0; i < RegionChunks.StillFrames + 10; i++)
+        {
+            RenderFrame(window, game, renderer);
+        }
+
+        var stats = renderer.LastFrame;
+        output.WriteLine($"overview: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.ShaderSwitches} program switches");
+        Assert.InRange(stats.DrawCalls, 10, OverviewDrawCallBudget);
+        Assert.InRange(stats.Triangles, 5_000, OverviewTriangleBudget);
+        game.World.Shutdown();
+    }
+
+    private static void RenderFrame(DesktopWindow window, GameFixture game, SceneRenderer renderer)
+    {
+        window.PollInput();
+        game.Step();
+        window.BeginFrame();
+        renderer.Render();
+        window.EndFrame();
     }
 
     [DisplayFact]

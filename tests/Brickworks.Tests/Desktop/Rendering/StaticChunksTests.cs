@@ -131,7 +131,9 @@ public sealed class StaticChunksTests
     [Fact]
     public void New_vertices_in_the_shared_mesh_rebuild_the_chunk_with_the_same_members()
     {
+        // Brick chunks take meshes with a simplified stand-in; everything else goes into the areas.
         var box = Mesh.CreateBox(Vector3.One);
+        box.Simplified = Mesh.CreateBox(Vector3.One);
         var a = RenderScenes.AddShape("Box", box, brick, Vector3.Zero, Vector3.One);
         RenderScenes.AddShape("Box", box, brick, new Vector3(2f, 0f, 0f), Vector3.One);
         Frames(StaticChunks.StillFrames + 1);

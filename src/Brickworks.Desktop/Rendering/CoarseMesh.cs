@@ -1,0 +1,146 @@
+using System.Numerics;
+using Brickworks.Engine.Mathematics;
+using EngineMesh = Brickworks.Engine.Rendering.Mesh;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>
+/// A far stand-in for a mesh by vertex clustering: corners of one colour in one cell of a grid become
+/// one corner at their mean, triangles that fold to a line go. Cells are a fraction of the mesh's size, capped, so
+/// detail smaller than a cell goes while the outline stays; drawn only where a cell covers few pixels.
+/// Lit flat, so merged corners need no shared normal. Sub-meshes keep their own triangles and colour.
+/// </summary>
+internal static class CoarseMesh
+{
+    /// <summary>Cells along the mesh's longest half-diagonal.</summary>
+    public const float CellsPerRadius = 3f;
+
+    /// <summary>Largest cell in world units: big flat things (paving, hedges) keep their pattern.</summary>
+    public const float MaxCell = 0.5f;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineMesh, Dictionary<int, Built>> Cache = new();
+    private static readonly Dictionary<(long Cell, int Sub, int Color), int> Clusters = new();
+    private static readonly HashSet<(int A, int B, int C)> Seen = new();
+
+    /// <summary>Scales are taken in steps of a quarter octave, so a few stand-ins serve every size a mesh is placed at.</summary>
+    public static int ScaleStep(float scale) => (int)MathF.Round(MathF.Log2(MathF.Max(scale, 1e-3f)) * 4f);
+
+    /// <summary>The world cell of <paramref name="mesh"/> placed at <paramref name="scale"/>.</summary>
+    public static float WorldCell(EngineMesh mesh, float scale) =>
+        MathF.Min(MaxCell, MathF.Max(1e-3f, mesh.Bounds.Extents.Length() * scale / CellsPerRadius));
+
+    /// <summary>The clustered copy of <paramref name="mesh"/> placed at about <paramref name="scale"/>, built once per version and scale step.</summary>
+    public static EngineMesh For(EngineMesh mesh, float scale)
+    {
+        var step = ScaleStep(scale);
+        var byStep = Cache.GetOrCreateValue(mesh);
+        if (byStep.TryGetValue(step, out var built) && built.Version == mesh.Version)
+        {
+            return built.Mesh;
+        }
+
+        var stepScale = MathF.Pow(2f, step / 4f);
+        var coarse = Build(mesh, WorldCell(mesh, stepScale) / stepScale);
+        byStep[step] = new Built(mesh.Version, coarse);
+        return coarse;
+    }
+
+    /// <summary>The clustered copy of <paramref name="mesh"/>; the mesh itself when clustering gains nothing.</summary>
+    public static EngineMesh Build(EngineMesh mesh, float cell)
+    {
+        var min = mesh.Bounds.Min;
+        var src = mesh.Vertices;
+        var srcColors = mesh.Colors;
+        var indices = mesh.Indices;
+        var positions = new List<Vector3>();
+        var counts = new List<int>();
+        var colors = new List<Vector4>();
+        var outIndices = new List<int>();
+        var subs = new List<Brickworks.Engine.Rendering.SubMesh>();
+        var remap = new int[src.Count];
+        for (var s = 0; s < mesh.SubMeshes.Count; s++)
+        {
+            var sub = mesh.SubMeshes[s];
+            Clusters.Clear();
+            Seen.Clear();
+            Array.Fill(remap, -1);
+            var start = outIndices.Count;
+            for (var i = 0; i < sub.IndexCount; i++)
+            {
+                var v = indices[sub.IndexStart + i];
+                if (remap[v] >= 0)
+                {
+                    continue;
+                }
+
+                var g = (src[v] - min) / cell;
+                var key = (long)g.X | ((long)g.Y << 20) | ((long)g.Z << 40);
+                var col = srcColors is null ? Color.White : srcColors[v];
+
+                // Corners of different colours stay apart: a checkered floor keeps its squares.
+                var tone = ((int)(col.R * 31f) << 15) | ((int)(col.G * 31f) << 10) | ((int)(col.B * 31f) << 5) | (int)(col.A * 31f);
+                if (!Clusters.TryGetValue((key, s, tone), out var c))
+                {
+                    c = positions.Count;
+                    Clusters.Add((key, s, tone), c);
+                    positions.Add(Vector3.Zero);
+                    counts.Add(0);
+                    colors.Add(Vector4.Zero);
+                }
+
+                positions[c] += src[v];
+                counts[c]++;
+                colors[c] += new Vector4(col.R, col.G, col.B, col.A);
+                remap[v] = c;
+            }
+
+            for (var i = 0; i + 2 < sub.IndexCount; i += 3)
+            {
+                var a = remap[indices[sub.IndexStart + i]];
+                var b = remap[indices[sub.IndexStart + i + 1]];
+                var c = remap[indices[sub.IndexStart + i + 2]];
+                if (a == b || b == c || a == c || !Seen.Add(Canonical(a, b, c)))
+                {
+                    continue;
+                }
+
+                outIndices.Add(a);
+                outIndices.Add(b);
+                outIndices.Add(c);
+            }
+
+            subs.Add(new Brickworks.Engine.Rendering.SubMesh(start, outIndices.Count - start));
+        }
+
+        if (outIndices.Count >= mesh.Indices.Count * 0.9f)
+        {
+            return mesh;
+        }
+
+        var verts = new Vector3[positions.Count];
+        var normals = new Vector3[positions.Count];
+        var cols = new Color[positions.Count];
+        for (var i = 0; i < verts.Length; i++)
+        {
+            verts[i] = positions[i] / counts[i];
+            normals[i] = Vector3.UnitY;
+            var c = colors[i] / counts[i];
+            cols[i] = new Color(c.X, c.Y, c.Z, c.W);
+        }
+
+        return new EngineMesh(mesh.Name + " (coarse)", verts, normals, outIndices.ToArray(), cols, null, subs.ToArray()) { FlatShading = true };
+    }
+
+    /// <summary>A triangle's corners turned to start at the smallest, so a repeat in the same winding is found.</summary>
+    private static (int, int, int) Canonical(int a, int b, int c)
+    {
+        if (a < b && a < c)
+        {
+            return (a, b, c);
+        }
+
+        return b < c ? (b, c, a) : (c, a, b);
+    }
+
+    private sealed record Built(int Version, EngineMesh Mesh);
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Brickworks.Engine.Mathematics;
+using Brickworks.Engine.Rendering;
+using EngineMesh = Brickworks.Engine.Rendering.Mesh;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>
+/// Still renderers of any mesh and plain colours in one square of the ground, drawn as one merged mesh
+/// with their colours baked into the vertices, as authored near and clustered (<see cref="CoarseMesh"/>)
+/// far. A member that moves, hides or changes its mesh or colours leaves at once and the area is rebuilt
+/// in the same frame; members rejoin when still again.
+/// </summary>
+internal sealed class RegionChunk
+{
+    private readonly List<Member> members = new();
+
+    public RegionChunk(RegionChunks owner, bool flat, bool castShadows, bool receiveShadows)
+    {
+        Owner = owner;
+        Flat = flat;
+        CastShadows = castShadows;
+        ReceiveShadows = receiveShadows;
+    }
+
+    public RegionChunks Owner { get; }
+
+    public bool Flat { get; }
+
+    public bool CastShadows { get; }
+
+    public bool ReceiveShadows { get; }
+
+    public int Count => members.Count;
+
+    /// <summary>Vertices of the members' meshes as authored: the merged mesh must stay within 16-bit indices.</summary>
+    public int SourceVertices { get; private set; }
+
+    public int Version { get; private set; }
+
+    public int Present { get; set; }
+
+    public bool Dirty { get; set; }
+
+    public int EmptySince { get; private set; }
+
+    public Vector3 Center { get; private set; }
+
+    public float Radius { get; private set; }
+
+    /// <summary>The largest clustering cell among the members, in world units: the far level is drawn where it covers few pixels.</summary>
+    public float MaxCell { get; private set; }
+
+    public ChunkMesh Detailed { get; } = new();
+
+    public ChunkMesh Coarse { get; } = new();
+
+    public IReadOnlyList<Member> Members => members;
+
+    public void Add(MeshRenderer renderer, EngineMesh mesh)
+    {
+        var colors = new Color[renderer.Materials.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = renderer.Materials[i]!.Color;
+        }
+
+        var member = new Member(this, renderer, mesh, mesh.Version, (Material?[])renderer.Materials.Clone(), colors, renderer.BackendStillSince);
+        members.Add(member);
+        SourceVertices += mesh.VertexCount * Math.Max(1, mesh.SubMeshes.Count);
+        renderer.BackendRegion = member;
+        Dirty = true;
+    }
+
+    /// <summary>Drops members not met live in <paramref name="frame"/> or that left, and takes the bounds anew.</summary>
+    public void Refresh(int frame)
+    {
+        var write = 0;
+        SourceVertices = 0;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (ReferenceEquals(m.Renderer.BackendRegion, m) && m.Renderer.BackendRegionStamp == frame)
+            {
+                members[write++] = m;
+                SourceVertices += m.Mesh.VertexCount * Math.Max(1, m.Mesh.SubMeshes.Count);
+                continue;
+            }
+
+            if (ReferenceEquals(m.Renderer.BackendRegion, m))
+            {
+                m.Renderer.BackendRegion = null;
+            }
+        }
+
+        if (write == 0 && members.Count > 0)
+        {
+            EmptySince = frame;
+        }
+
+        members.RemoveRange(write, members.Count - write);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var maxCell = 0f;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var w = m.Renderer.Transform.LocalToWorldMatrix;
+            m.World = w;
+            var scale = MathF.Sqrt(MathF.Max(
+                (w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13),
+                MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33))));
+            var c = Vector3.Transform(m.Mesh.Bounds.Center, w);
+            var r = m.Mesh.Bounds.Extents.Length() * scale;
+            m.Scale = scale;
+            maxCell = MathF.Max(maxCell, CoarseMesh.WorldCell(m.Mesh, scale));
+            min = Vector3.Min(min, c - new Vector3(r));
+            max = Vector3.Max(max, c + new Vector3(r));
+        }
+
+        Center = members.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
+        Radius = members.Count == 0 ? 0f : (max - min).Length() * 0.5f;
+        MaxCell = maxCell;
+        Dirty = false;
+        Version++;
+    }
+
+    /// <summary>The merged mesh at the level asked for, rebuilt when the members changed since it was last built.</summary>
+    public ChunkMesh Geometry(bool coarse)
+    {
+        var target = coarse ? Coarse : Detailed;
+        if (target.BuiltVersion != Version)
+        {
+            target.BuildBaked(members, coarse, Flat, Version);
+        }
+
+        return target;
+    }
+
+    /// <summary>One merged renderer as it was when it joined.</summary>
+    internal sealed class Member
+    {
+        public Member(RegionChunk region, MeshRenderer renderer, EngineMesh mesh, int meshVersion, Material?[] materials, Color[] colors, int stillSince)
+        {
+            Region = region;
+            Renderer = renderer;
+            Mesh = mesh;
+            MeshVersion = meshVersion;
+            Materials = materials;
+            Colors = colors;
+            StillSince = stillSince;
+            World = Matrix4x4.Identity;
+        }
+
+        public RegionChunk Region { get; }
+
+        public MeshRenderer Renderer { get; }
+
+        public EngineMesh Mesh { get; }
+
+        public int MeshVersion { get; }
+
+        public Material?[] Materials { get; }
+
+        public Color[] Colors { get; }
+
+        public int StillSince { get; }
+
+        public Matrix4x4 World { get; set; }
+
+        /// <summary>Largest axis scale of <see cref="World"/>.</summary>
+        public float Scale { get; set; } = 1f;
+
+        public bool StillMatches(MeshRenderer renderer, EngineMesh mesh)
+        {
+            if (!ReferenceEquals(mesh, Mesh) || mesh.Version != MeshVersion || renderer.BackendStillSince != StillSince || renderer.Materials.Length != Materials.Length)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < Materials.Length; i++)
+            {
+                var m = renderer.Materials[i];
+                if (!ReferenceEquals(m, Materials[i]) || m is null || m.Color != Colors[i] || !RegionChunks.Plain(m))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+}
