@@ -44,6 +44,8 @@ public class BaseDressObj : Behaviour
     private float buildTimer;
     private Transform? tranModel;
     private Collider? col;
+
+    private static readonly List<Collider> Overlaps = new();
     private MeshRenderer? mr;
     private Material?[] preMaterials = [];
     private Material?[] tipMaterials = [];
@@ -168,6 +170,7 @@ public class BaseDressObj : Behaviour
     {
         if (!isPlayerEnter)
         {
+            SolidifyWhenClear();
             return;
         }
 
@@ -219,6 +222,44 @@ public class BaseDressObj : Behaviour
 
     public void OnBuildUnlockOver() => RefreshState();
 
+    /// <summary>A finished prop still open because something stood in it turns solid once that has moved off.</summary>
+    private void SolidifyWhenClear()
+    {
+        if (col is { Enabled: false, IsTrigger: false } && buildState == EnumBuildState.BuildOver && NothingMovesInside(col))
+        {
+            col.Enabled = true;
+        }
+    }
+
+    /// <summary>No moving body (the vehicle, its arm, a worker) stands where <paramref name="solid"/> would stop it.</summary>
+    private static bool NothingMovesInside(Collider solid)
+    {
+        if (solid.IsTrigger || World.Current?.GetSystem<PhysicsSystem>() is not { } physics)
+        {
+            return true;
+        }
+
+        var center = solid.Transform.Position;
+        var radius = 0.5f;
+        if (solid is BoxCollider box)
+        {
+            var scale = solid.Transform.LossyScale;
+            center = solid.Transform.TransformPoint(box.Center);
+            radius = 0.5f * MathF.Sqrt((box.Size.X * scale.X * box.Size.X * scale.X) + (box.Size.Z * scale.Z * box.Size.Z * scale.Z));
+        }
+
+        physics.OverlapSphere(center, radius, Overlaps, includeTriggers: false);
+        for (var i = 0; i < Overlaps.Count; i++)
+        {
+            if (Overlaps[i].AttachedRigidbody is { IsKinematic: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     protected virtual void RefreshActive()
     {
         var over = buildState == EnumBuildState.BuildOver;
@@ -228,7 +269,7 @@ public class BaseDressObj : Behaviour
         if (col is not null)
         {
             // A finished prop turns solid once the vehicle that paid for it has left, never round it.
-            col.Enabled = over && (col.Enabled || !isPlayerEnter);
+            col.Enabled = over && (col.Enabled || (!isPlayerEnter && NothingMovesInside(col)));
         }
 
         switch (TipType)
