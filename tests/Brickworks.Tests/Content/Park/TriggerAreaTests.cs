@@ -88,12 +88,134 @@ public sealed class TriggerAreaTests
                 }
             }
 
+            var areas = built.Root.Transform.Find("Areas");
+            Assert.NotNull(areas);
+            foreach (var area in file.Areas)
+            {
+                var group = areas!.Find(area.Name)!;
+                for (var i = 0; i < area.Props.Count; i++)
+                {
+                    var s = area.Props[i];
+                    var prop = group.GetChild(i);
+                    Check(prop.GameObject, prop.Find("Mesh")!.GameObject, s.Kind, area.Name + "/" + prop.Name, faults);
+                }
+            }
+
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally
         {
             World.Current?.Shutdown();
         }
+    }
+
+    [Fact]
+    public void Solid_area_props_stand_off_the_footpaths_the_doors_and_the_heaps()
+    {
+        var (built, file) = Build();
+        try
+        {
+            var sites = TriggerArea.SitesOf(file);
+            var doors = new List<(string Name, TriggerArea.Area Spot)>();
+            foreach (var site in sites)
+            {
+                if (!TriggerArea.DoorBlocked(site, sites))
+                {
+                    doors.Add((site.Name, TriggerArea.DoorSpotOnPlot(file, site)));
+                }
+            }
+
+            var faults = new List<string>();
+            var areas = built.Root.Transform.Find("Areas")!;
+            var solids = 0;
+            foreach (var area in file.Areas)
+            {
+                for (var i = 0; i < area.Props.Count; i++)
+                {
+                    var go = areas.Find(area.Name)!.GetChild(i);
+                    if (go.GameObject.GetComponent<BoxCollider>() is not { IsTrigger: false } box)
+                    {
+                        continue;
+                    }
+
+                    solids++;
+                    var name = $"{area.Name}/{go.Name} at ({area.Props[i].Position[0]}, {area.Props[i].Position[1]})";
+                    var stand = Stand(go, box);
+                    foreach (var path in file.Walks!.Paths)
+                    {
+                        for (var k = 0; k + 1 < path.Points.Count; k++)
+                        {
+                            var a = ParkFileReader.Vec(path.Points[k]);
+                            var b = ParkFileReader.Vec(path.Points[k + 1]);
+                            if (Nearest(stand, p => SegmentDistance(p, a, b)) < (path.Width * 0.5f) + 0.2f)
+                            {
+                                faults.Add($"{name} stands on the path {a}-{b}");
+                            }
+                        }
+                    }
+
+                    foreach (var (site, spot) in doors)
+                    {
+                        if (stand.Exists(p => p.X > spot.XMin && p.X < spot.XMax && p.Y > spot.ZMin && p.Y < spot.ZMax))
+                        {
+                            faults.Add($"{name} stands at {site}'s door");
+                        }
+                    }
+
+                    foreach (var heap in file.Heaps)
+                    {
+                        var at = ParkFileReader.Vec(heap.Position);
+                        var reach = (1.7f * MathF.Sqrt(heap.Bricks / 80f)) + 1.2f;
+                        if (Nearest(stand, p => Vector2.Distance(p, at)) < reach)
+                        {
+                            faults.Add($"{name} stands by the heap {heap.Name}");
+                        }
+                    }
+                }
+            }
+
+            Assert.True(solids > 0, "no area prop is solid");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            World.Current?.Shutdown();
+        }
+    }
+
+    /// <summary>Points over a solid box's ground footprint, in world x and z, a tenth apart.</summary>
+    private static List<Vector2> Stand(Transform t, BoxCollider box)
+    {
+        var points = new List<Vector2>();
+        var half = new Vector2(box.Size.X, box.Size.Z) * 0.5f;
+        for (var x = -half.X; x <= half.X + 1e-4f; x += MathF.Max(0.05f, half.X / 10f))
+        {
+            for (var z = -half.Y; z <= half.Y + 1e-4f; z += MathF.Max(0.05f, half.Y / 10f))
+            {
+                var w = t.TransformPoint(box.Center + new Vector3(x, 0f, z));
+                points.Add(new Vector2(w.X, w.Z));
+            }
+        }
+
+        return points;
+    }
+
+    private static float Nearest(List<Vector2> points, Func<Vector2, float> distance)
+    {
+        var best = float.MaxValue;
+        foreach (var p in points)
+        {
+            best = MathF.Min(best, distance(p));
+        }
+
+        return best;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var t = d.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (d * t));
     }
 
     [Fact]
