@@ -45,7 +45,7 @@ public static partial class ParkBuilder
         }
     }
 
-    /// <summary>A prop stops vehicles over its stand when solid (by its kind unless the file says); a low plant leans aside instead.</summary>
+    /// <summary>A prop stops vehicles over its stand when solid (by its kind unless the file says); a low plant leans aside instead; a flat one is driven over.</summary>
     private static void PropBody(GameObject go, GameObject mesh, ParkScenery s)
     {
         var b = Props.Get(s.Kind)!.Mesh.Bounds;
@@ -54,7 +54,7 @@ public static partial class ParkBuilder
             var foot = Props.SolidFootprint(s.Kind, b.Size);
             Volume(go, new Vector3(foot.X, b.Size.Y, foot.Y), trigger: false);
         }
-        else
+        else if (!Props.IsFlat(s.Kind))
         {
             // Crossed, not driven through unmoved: it leans aside.
             Volume(mesh, new Vector3(MathF.Max(0.4f, b.Size.X), b.Size.Y, MathF.Max(0.4f, b.Size.Z)), trigger: true);
