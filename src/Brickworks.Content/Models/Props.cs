@@ -32,19 +32,29 @@ public static class Props
 
     public static bool IsKnown(string kind) => Array.IndexOf(Kinds, kind) >= 0;
 
-    /// <summary>Kinds a vehicle may cross: low and soft, they lean aside instead of stopping it.</summary>
-    public static readonly string[] CrossableKinds = ["bush", "flowers"];
+    /// <summary>
+    /// Kinds a vehicle may cross: low and soft (plants, a box of flowers, a low hedgerow), a springy pole, a stack
+    /// of empty crates, a lamp on a springy post; they lean aside instead of stopping it.
+    /// </summary>
+    public static readonly string[] CrossableKinds = ["bush", "flowers", "planter", "hedgerow", "flag", "crates", "lamp"];
 
-    /// <summary>Whether a prop of the kind stops vehicles; everything but the low plants does.</summary>
-    public static bool IsSolid(string kind) => Array.IndexOf(CrossableKinds, kind) < 0;
+    /// <summary>Kinds lying flat on the ground: a vehicle drives over them and nothing moves.</summary>
+    public static readonly string[] FlatKinds = ["pond"];
+
+    /// <summary>Whether a prop of the kind stops vehicles; everything but the crossable and the flat kinds does.</summary>
+    public static bool IsSolid(string kind) => Array.IndexOf(CrossableKinds, kind) < 0 && !IsFlat(kind);
+
+    public static bool IsFlat(string kind) => Array.IndexOf(FlatKinds, kind) >= 0;
 
     /// <summary>
     /// The ground footprint (x, z) of a solid prop's collider: a tree stops vehicles at its trunk and lower
-    /// boughs, not at the tips of its crown; other props at their whole size (at least 0.4 a side).
+    /// boughs, not at the tips of its crown, an umbrella at its table, not under its canopy; other props at
+    /// their whole size (at least 0.4 a side).
     /// </summary>
     public static Vector2 SolidFootprint(string kind, Vector3 boundsSize) => kind switch
     {
         "tree" or "pine" => new Vector2(MathF.Max(0.6f, boundsSize.X * 0.35f), MathF.Max(0.6f, boundsSize.Z * 0.35f)),
+        "umbrella" => new Vector2(1f, 1f),
         _ => new Vector2(MathF.Max(0.4f, boundsSize.X), MathF.Max(0.4f, boundsSize.Z)),
     };
 

@@ -37,23 +37,28 @@ public static partial class ParkBuilder
             go.Transform.LocalScale = new Vector3(s.Scale);
             var prop = Props.Get(s.Kind)!;
             var mesh = ModelKit.Part(go.Transform, "Mesh", prop, Vector3.Zero, Vector3.One);
-            var b = prop.Mesh.Bounds;
-            if (s.Solid ?? Props.IsSolid(s.Kind))
-            {
-                var foot = Props.SolidFootprint(s.Kind, b.Size);
-                Volume(go, new Vector3(foot.X, b.Size.Y, foot.Y), trigger: false);
-            }
-            else
-            {
-                // Crossed, not driven through unmoved: it leans aside.
-                Volume(mesh.GameObject, new Vector3(MathF.Max(0.4f, b.Size.X), b.Size.Y, MathF.Max(0.4f, b.Size.Z)), trigger: true);
-                mesh.GameObject.AddComponent<KnockAside>();
-            }
-
+            PropBody(go, mesh.GameObject, s);
             if (s.Needs.Count > 0)
             {
                 ParkParts.AttachSceneryGroup(go, s.Needs, park);
             }
+        }
+    }
+
+    /// <summary>A prop stops vehicles over its stand when solid (by its kind unless the file says); a low plant leans aside instead; a flat one is driven over.</summary>
+    private static void PropBody(GameObject go, GameObject mesh, ParkScenery s)
+    {
+        var b = Props.Get(s.Kind)!.Mesh.Bounds;
+        if (s.Solid ?? Props.IsSolid(s.Kind))
+        {
+            var foot = Props.SolidFootprint(s.Kind, b.Size);
+            Volume(go, new Vector3(foot.X, b.Size.Y, foot.Y), trigger: false);
+        }
+        else if (!Props.IsFlat(s.Kind))
+        {
+            // Crossed, not driven through unmoved: it leans aside.
+            Volume(mesh, new Vector3(MathF.Max(0.4f, b.Size.X), b.Size.Y, MathF.Max(0.4f, b.Size.Z)), trigger: true);
+            mesh.AddComponent<KnockAside>();
         }
     }
 

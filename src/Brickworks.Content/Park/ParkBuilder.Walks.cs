@@ -105,7 +105,8 @@ public static partial class ParkBuilder
                 var at = ParkFileReader.Vec(s.Position);
                 var go = ModelKit.Group(group, s.Kind + i++, Ground(s.Position), new Vector3(0f, s.Yaw, 0f));
                 go.Transform.LocalScale = new Vector3(s.Scale);
-                ModelKit.Part(go.Transform, "Mesh", Props.Get(s.Kind)!, Vector3.Zero, Vector3.One);
+                var mesh = ModelKit.Part(go.Transform, "Mesh", Props.Get(s.Kind)!, Vector3.Zero, Vector3.One);
+                PropBody(go, mesh.GameObject, s);
                 if (file.Floors.Find(f => Holds(f, at, -0.01f)) is { } owner)
                 {
                     ParkParts.AttachSceneryGroup(go, [owner.Name], park);

@@ -21,6 +21,9 @@ public sealed class NavAgent : Behaviour
     private float radius = 0.5f;
 
     [SerializeField]
+    private float clearance;
+
+    [SerializeField]
     private float angularSpeed = 120f;
 
     [SerializeField]
@@ -48,6 +51,15 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>Metres kept between the agent's centre and any obstacle (at most 2).</summary>
     public float Radius { get => radius; set => radius = Mathx.Clamp(value, 0f, 2f); }
+
+    /// <summary>
+    /// Metres its body keeps from obstacles when a path is planned (at most 2), when the body reaches past
+    /// <see cref="Radius"/>: a long body needs its half-length, so no heading puts its nose into a wall.
+    /// </summary>
+    public float Clearance { get => clearance; set => clearance = Mathx.Clamp(value, 0f, 2f); }
+
+    /// <summary>Metres planned paths keep from obstacles: the larger of the radius and the clearance.</summary>
+    public float PlanRadius => MathF.Max(radius, clearance);
 
     /// <summary>Degrees per second the agent turns toward its heading.</summary>
     public float AngularSpeed { get => angularSpeed; set => angularSpeed = MathF.Max(0f, value); }

@@ -81,7 +81,7 @@ public sealed class NavigationSystem : WorldSystem
             EnsureGrid(force: true);
         }
 
-        var status = planner.Plan(grid, start, goal, agent.Radius, agent.Corners);
+        var status = planner.Plan(grid, start, goal, agent.PlanRadius, agent.Corners);
         agent.SetPath(status);
         return status != NavPathStatus.Invalid;
     }
@@ -159,7 +159,7 @@ public sealed class NavigationSystem : WorldSystem
             }
 
             var cell = grid.IndexOf(here);
-            var clearance = MathF.Max(a.Radius, a.Spacing * 0.65f);
+            var clearance = MathF.Max(a.PlanRadius, a.Spacing * 0.65f);
             if (grid.Walkable(cell, clearance))
             {
                 continue;
@@ -233,7 +233,7 @@ public sealed class NavigationSystem : WorldSystem
         var to = new Vector2(p.X + by.X, p.Z + by.Y);
         // A crowd spreads only where a body two thirds of its spacing round still keeps off walls, anywhere in
         // the cell (clearance is measured at cell centres).
-        var clearance = MathF.Max(agent.Radius, agent.Spacing * 0.65f) + (CellSize * 0.5f);
+        var clearance = MathF.Max(agent.PlanRadius, agent.Spacing * 0.65f) + (CellSize * 0.5f);
         if (grid.Count > 0 && (!grid.Contains(to) || !grid.Walkable(grid.IndexOf(to), clearance)))
         {
             return;

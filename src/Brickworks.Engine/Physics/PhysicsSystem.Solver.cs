@@ -62,6 +62,56 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Pushes a dynamic body out of the solids it overlaps now, at once, as the next step would: for a body its
+    /// owner turned in place between steps, so a long nose swung into a wall is never seen inside it.
+    /// Colliders added since the last step join at the next one.
+    /// </summary>
+    public void SettleBody(Rigidbody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.IsKinematic || !body.IsLive || body.Colliders.Count == 0)
+        {
+            return;
+        }
+
+        var cols = body.Colliders;
+        for (var k = 0; k < cols.Count; k++)
+        {
+            var c = cols[k];
+            if (c.IsLive && !c.Dirty && c.Transform.Version != c.SyncedVersion)
+            {
+                c.Shape = c.ComputeShape();
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+
+        var v = body.Velocity;
+        var moved = Vector2.Zero;
+        for (var iteration = 0; iteration < SolverIterations; iteration++)
+        {
+            var push = ResolveOnce(body, ref v);
+            if (push == Vector2.Zero)
+            {
+                break;
+            }
+
+            moved += push;
+        }
+
+        body.Velocity = v;
+        if (moved != Vector2.Zero)
+        {
+            var t = body.Transform;
+            var p = t.Position;
+            t.Position = new Vector3(p.X + moved.X, p.Y, p.Z + moved.Y);
+            for (var k = 0; k < cols.Count; k++)
+            {
+                cols[k].SyncedVersion = cols[k].Transform.Version;
+            }
+        }
+    }
+
     private Vector2 ResolveOnce(Rigidbody body, ref Vector3 velocity)
     {
         var total = Vector2.Zero;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
 
@@ -61,6 +63,11 @@ public partial class Car
         }
 
         Transform.LookAt(Transform.Position + ground);
+        if (rig is not null)
+        {
+            // The turn is instant and the arm reaches far ahead: pushed out of a wall now, it is never seen inside one.
+            World.Current?.GetSystem<PhysicsSystem>()?.SettleBody(rig);
+        }
     }
 
     private void SetRun(bool run)

@@ -155,6 +155,36 @@ public class NavigationSystemTests
         Assert.True(agent.Transform.Position.Z < 0.8f - 0.5f - 1.1f + 0.01f, $"still in the wall's margin at {agent.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0f, 2.0f, true)]     // the radius alone: the gap is wide enough
+    [InlineData(1.1f, 2.0f, false)]  // a body kept 1.1 off both sides does not fit: the long way round
+    [InlineData(1.1f, 3.0f, true)]   // a wider gap holds it
+    public void AClearanceKeepsTheWholeBodyOffWallsAndOutOfGapsTooNarrowForIt(float clearance, float gap, bool throughGap)
+    {
+        // Two walls across the way with a gap on the line; the long way round passes their far ends.
+        Wall(new Vector3(0f, 0f, 3f + (gap * 0.5f)), new Vector3(1f, 2f, 6f));
+        Wall(new Vector3(0f, 0f, -3f - (gap * 0.5f)), new Vector3(1f, 2f, 6f));
+        var agent = Agent(new Vector3(-4f, 0f, 0f));
+        agent.Clearance = clearance;
+        agent.SetDestination(new Vector3(4f, 0f, 0f));
+        var nearest = float.MaxValue;
+        var widest = 0f;
+        for (var t = 0f; t < 12f && !agent.HasArrived; t += Frame)
+        {
+            world.Step(Frame);
+            var p = agent.Transform.Position;
+            widest = MathF.Max(widest, MathF.Abs(p.Z));
+            var dx = MathF.Max(0f, MathF.Abs(p.X) - 0.5f);
+            var dz = MathF.Abs(p.Z) < gap * 0.5f ? (gap * 0.5f) - MathF.Abs(p.Z) : MathF.Max(0f, MathF.Abs(p.Z) - (gap * 0.5f) - 6f);
+            nearest = MathF.Min(nearest, MathF.Abs(p.Z) < gap * 0.5f || MathF.Abs(p.Z) > (gap * 0.5f) + 6f ? MathF.Sqrt((dx * dx) + (dz * dz)) : dx);
+        }
+
+        AssertNear(new Vector3(4f, 0f, 0f), agent.Transform.Position);
+        Assert.Equal(throughGap, widest < 1f);
+        // Cells are half a metre: a path keeps its clearance to within a quarter of one.
+        Assert.True(nearest >= MathF.Max(agent.Radius, clearance) - 0.13f, $"came {nearest} near a wall");
+    }
+
     private NavAgent Agent(Vector3 position)
     {
         var go = new GameObject("Worker");

@@ -116,6 +116,32 @@ public class PhysicsSystemTests
         Assert.Equal(0f, body.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData(false, -3.5f, 0f)]  // pushed back at once until its nose just touches the wall
+    [InlineData(true, -3f, 0.5f)]   // kinematic: left where it was put
+    public void ABodyTurnedIntoAWallIsSettledOutOfItAtOnce(bool kinematic, float expectedX, float expectedDepth)
+    {
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 10f);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(-3f, 0f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var nose = new GameObject("Nose", car.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 2.5f);
+        var noseBox = nose.AddComponent<BoxCollider>();
+        noseBox.Size = new Vector3(0.6f, 1f, 1f);
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = kinematic;
+        world.Step(0.02f);
+
+        // Turned to face +X between steps, the nose reaches 3 ahead: 0.5 past the wall's face at -0.5.
+        car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        physics.SettleBody(body);
+
+        Assert.Equal(expectedX, car.Transform.Position.X, 2);
+        Assert.Equal(expectedDepth, physics.DeepestStaticOverlap(noseBox, out _), 2);
+    }
+
     [Fact]
     public void AKinematicPusherShovesADynamicBodyOutOfItsWay()
     {
