@@ -37,7 +37,7 @@ internal sealed partial class Pilot
             at.Y = 0f;
             if (tipFor <= 0f)
             {
-                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot follows the part marker at ({at.X:F1}, {at.Z:F1}) from ({car.Transform.Position.X:F1}, {car.Transform.Position.Z:F1}); tip shown={SceneMgr.Instance.IsShowHousePartPosTip}"));
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot t={PlayedSeconds:F1} follows the part marker at ({at.X:F1}, {at.Z:F1}) from ({car.Transform.Position.X:F1}, {car.Transform.Position.Z:F1}); tip shown={SceneMgr.Instance.IsShowHousePartPosTip}"));
             }
 
             if (tipFor <= 0f || Vector3.DistanceSquared(at, tipPoint) > 0.25f)
