@@ -25,6 +25,9 @@ public sealed class ParkRide
     /// <summary>Floors that must all be unlocked before building starts.</summary>
     public List<string> Needs { get; init; } = [];
 
+    /// <summary>Bricks fly to the next part and an arrow points at it when it is off screen (for sites too big for one view).</summary>
+    public bool NeedBuildPosTip { get; init; }
+
     /// <summary>Boats only: where the boats float, [x, z] from the site's centre.</summary>
     public float[] Water { get; init; } = [0f, -3f];
 }

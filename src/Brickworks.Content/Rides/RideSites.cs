@@ -128,6 +128,7 @@ public static class RideSites
         var site = (BaseBuilding)go.AddComponent(RideKinds.SiteType(ride.Kind));
         site.BuildIndex = ride.BuildIndex;
         site.CostPerParts = ride.CostPerPart;
+        site.NeedBuildPosTip = ride.NeedBuildPosTip;
         foreach (var name in ride.Needs)
         {
             if (park.Floors[name].GetComponent<Floor>() is { } floor)

@@ -94,6 +94,11 @@ internal sealed partial class Pilot
             return;
         }
 
+        if (FollowPartTip(world, car, dt))
+        {
+            return;
+        }
+
         if (hints)
         {
             FeedHints(world, car, dt);
