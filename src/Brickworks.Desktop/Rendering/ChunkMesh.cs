@@ -113,7 +113,7 @@ internal sealed class ChunkMesh
     /// Merges area members, each sub-mesh with its material's colour baked into the vertex colours, as
     /// authored or as their <see cref="CoarseMesh"/> stand-ins.
     /// </summary>
-    public void BuildBaked(IReadOnlyList<RegionChunk.Member> members, bool coarse, bool flat, int version)
+    public void BuildBaked(IReadOnlyList<RegionChunk.Member> members, bool coarse, bool flat, int version, bool far = false)
     {
         BuiltVersion = version;
         Flat = flat || coarse;
@@ -122,7 +122,7 @@ internal sealed class ChunkMesh
         var indexTotal = 0;
         for (var m = 0; m < members.Count; m++)
         {
-            var source = coarse ? CoarseMesh.For(members[m].Mesh, members[m].Scale) : members[m].Mesh;
+            var source = Source(members[m], coarse, far);
             vertexTotal += source.VertexCount * source.SubMeshes.Count;
             indexTotal += source.Indices.Count;
         }
@@ -137,7 +137,7 @@ internal sealed class ChunkMesh
         for (var m = 0; m < members.Count; m++)
         {
             var member = members[m];
-            var source = coarse ? CoarseMesh.For(member.Mesh, member.Scale) : member.Mesh;
+            var source = Source(member, coarse, far);
             var world = member.World;
             var normalMatrix = NormalMatrix(world, out var mirrored);
             var src = source.Vertices;
@@ -181,6 +181,9 @@ internal sealed class ChunkMesh
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
     }
+
+    private static EngineMesh Source(RegionChunk.Member member, bool coarse, bool far) =>
+        far ? CoarseMesh.FarArea(member.Mesh, member.Scale) : coarse ? CoarseMesh.For(member.Mesh, member.Scale) : member.Mesh;
 
     private int KeepAll(int count)
     {

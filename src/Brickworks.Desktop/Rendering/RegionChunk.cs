@@ -55,6 +55,9 @@ internal sealed class RegionChunk
 
     public ChunkMesh Coarse { get; } = new();
 
+    /// <summary>Coarser still, for an area seen from across the whole park.</summary>
+    public ChunkMesh Far { get; } = new();
+
     public IReadOnlyList<Member> Members => members;
 
     public void Add(MeshRenderer renderer, EngineMesh mesh)
@@ -135,6 +138,17 @@ internal sealed class RegionChunk
         }
 
         return target;
+    }
+
+    /// <summary>The far level (<see cref="CoarseMesh.FarArea"/>), rebuilt when the members changed.</summary>
+    public ChunkMesh FarGeometry()
+    {
+        if (Far.BuiltVersion != Version)
+        {
+            Far.BuildBaked(members, coarse: true, Flat, Version, far: true);
+        }
+
+        return Far;
     }
 
     /// <summary>One merged renderer as it was when it joined.</summary>
