@@ -245,6 +245,8 @@ public sealed partial class SceneRenderer
             Unload(areas[i].Detailed);
             Unload(areas[i].Coarse);
             Unload(areas[i].Far);
+            Unload(areas[i].MixedDetailed);
+            Unload(areas[i].MixedCoarse);
         }
 
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);

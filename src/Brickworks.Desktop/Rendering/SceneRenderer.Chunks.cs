@@ -55,6 +55,9 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>A mover shorter on screen than this many pixels draws its far stand-in (<see cref="CoarseMesh.Far"/>).</summary>
     public float FarBelowPixels { get; set; } = 8f;
 
+    /// <summary>An area partly near the camera or partly in view draws each member in view at its own level (on by default; off for comparison).</summary>
+    public bool MixNearAreas { get; set; } = true;
+
     /// <summary>An area turns to its far level once a far cell covers fewer pixels than this at its nearest point.</summary>
     public float FarAreaBelowPixels { get; set; } = 10f;
 
@@ -88,7 +91,36 @@ public sealed unsafe partial class SceneRenderer
                 var near = MathF.Max(0f, distance - c.Radius);
                 var coarse = c.MaxCell * pixelsPerUnit < limit * near;
                 var far = coarse && CoarseMesh.FarAreaMaxCell * pixelsPerUnit < FarAreaPixels * near;
-                regionDraws.Add((c, far ? c.FarGeometry() : c.Geometry(coarse), distance));
+                if (!coarse && MixNearAreas)
+                {
+                    // Part of the area is near, part far: each member takes its own level.
+                    c.UpdateMix(cameraPosition, pixelsPerUnit, limit, volume);
+                    if (c.CoarseMembers == c.Count)
+                    {
+                        regionDraws.Add((c, c.Geometry(true), distance));
+                    }
+                    else if (c.CoarseMembers > 0 || c.HiddenMembers > 0)
+                    {
+                        if (c.CoarseMembers < c.Count - c.HiddenMembers)
+                        {
+                            regionDraws.Add((c, c.MixedGeometry(false), distance));
+                        }
+
+                        if (c.CoarseMembers > 0)
+                        {
+                            regionDraws.Add((c, c.MixedGeometry(true), distance));
+                        }
+                    }
+                    else
+                    {
+                        regionDraws.Add((c, c.Geometry(false), distance));
+                    }
+                }
+                else
+                {
+                    regionDraws.Add((c, far ? c.FarGeometry() : c.Geometry(coarse), distance));
+                }
+
                 renderersSeen += c.Count;
                 instancesSeen += c.Count;
             }
@@ -356,6 +388,8 @@ public sealed unsafe partial class SceneRenderer
             Unload(areas[i].Detailed);
             Unload(areas[i].Coarse);
             Unload(areas[i].Far);
+            Unload(areas[i].MixedDetailed);
+            Unload(areas[i].MixedCoarse);
         }
 
         for (var i = 0; i < frameMerges.Length; i++)
