@@ -45,8 +45,11 @@ internal static class CoarseMesh
     /// <summary>A still coarser copy for what covers only a few pixels, where <see cref="For"/> gains little on small meshes.</summary>
     public static EngineMesh Far(EngineMesh mesh, float scale) => Cached(mesh, scale, FarKey, FarCellsPerRadius, float.MaxValue);
 
-    /// <summary>The far level of an area's member: cells twice as large as <see cref="For"/>'s at most, so paving keeps a hint of its rows.</summary>
-    public static EngineMesh FarArea(EngineMesh mesh, float scale) => Cached(mesh, scale, FarAreaKey, CellsPerRadius * 0.5f, FarAreaMaxCell);
+    /// <summary>
+    /// The far level of an area's member: only large things (paving, hedges, grounds) cluster coarser,
+    /// cells up to twice <see cref="For"/>'s cap; props keep their stand-in's shape, so trees keep their crowns.
+    /// </summary>
+    public static EngineMesh FarArea(EngineMesh mesh, float scale) => Cached(mesh, scale, FarAreaKey, CellsPerRadius, FarAreaMaxCell);
 
     private static EngineMesh Cached(EngineMesh mesh, float scale, int keyOffset, float cellsPerRadius, float maxCell)
     {

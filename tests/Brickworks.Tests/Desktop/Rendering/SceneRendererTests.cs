@@ -24,7 +24,7 @@ public sealed class SceneRendererTests
     /// <summary>What the overview of the whole finished park may cost: scenery added later must come in merged and coarse.</summary>
     private const int OverviewDrawCallBudget = 70;
 
-    private const int OverviewTriangleBudget = 33_000;
+    private const int OverviewTriangleBudget = 37_000;
 
     private readonly ITestOutputHelper output;
 
