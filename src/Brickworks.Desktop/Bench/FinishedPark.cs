@@ -6,6 +6,7 @@ using Brickworks.Engine.Storage;
 using Brickworks.Game.Building;
 using Brickworks.Game.Core;
 using Brickworks.Game.Economy;
+using Brickworks.Game.Guide;
 using Brickworks.Game.Save;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
@@ -71,6 +72,9 @@ internal static class FinishedPark
 
             LocalDataBuffer.SetInt(SceneMgr.FloorUnlockCountKey, scene.floorList.Count);
         }
+
+        // The finale's flight over the park has been seen: the follow view is measured behind the vehicle, not from above.
+        LocalDataBuffer.SetInt(GuideMgr.FinaleShownKey, 1);
 
         if (DataMgr.HasInstance)
         {

@@ -113,7 +113,8 @@ internal sealed class ChunkMesh
     /// Merges area members, each sub-mesh with its material's colour baked into the vertex colours, as
     /// authored or as their <see cref="CoarseMesh"/> stand-ins.
     /// </summary>
-    public void BuildBaked(IReadOnlyList<RegionChunk.Member> members, bool coarse, bool flat, int version)
+    /// <param name="pick">0: every member; 1: only those in view drawn as authored (<see cref="RegionChunk.Member.UseCoarse"/> false); 2: only those in view drawn coarse.</param>
+    public void BuildBaked(IReadOnlyList<RegionChunk.Member> members, bool coarse, bool flat, int version, bool far = false, int pick = 0)
     {
         BuiltVersion = version;
         Flat = flat || coarse;
@@ -122,7 +123,12 @@ internal sealed class ChunkMesh
         var indexTotal = 0;
         for (var m = 0; m < members.Count; m++)
         {
-            var source = coarse ? CoarseMesh.For(members[m].Mesh, members[m].Scale) : members[m].Mesh;
+            if (!Picked(members[m], pick))
+            {
+                continue;
+            }
+
+            var source = Source(members[m], coarse, far);
             vertexTotal += source.VertexCount * source.SubMeshes.Count;
             indexTotal += source.Indices.Count;
         }
@@ -137,7 +143,12 @@ internal sealed class ChunkMesh
         for (var m = 0; m < members.Count; m++)
         {
             var member = members[m];
-            var source = coarse ? CoarseMesh.For(member.Mesh, member.Scale) : member.Mesh;
+            if (!Picked(member, pick))
+            {
+                continue;
+            }
+
+            var source = Source(member, coarse, far);
             var world = member.World;
             var normalMatrix = NormalMatrix(world, out var mirrored);
             var src = source.Vertices;
@@ -181,6 +192,11 @@ internal sealed class ChunkMesh
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
     }
+
+    private static bool Picked(RegionChunk.Member member, int pick) => pick == 0 || (!member.Hidden && (pick == 2) == member.UseCoarse);
+
+    private static EngineMesh Source(RegionChunk.Member member, bool coarse, bool far) =>
+        far ? CoarseMesh.FarArea(member.Mesh, member.Scale) : coarse ? CoarseMesh.For(member.Mesh, member.Scale) : member.Mesh;
 
     private int KeepAll(int count)
     {

@@ -29,19 +29,42 @@ internal static class CoarseMesh
     public static float WorldCell(EngineMesh mesh, float scale) =>
         MathF.Min(MaxCell, MathF.Max(1e-3f, mesh.Bounds.Extents.Length() * scale / CellsPerRadius));
 
+    /// <summary>Cells along the half-diagonal of the far level: a thing a few pixels tall keeps its rough shape and colours.</summary>
+    public const float FarCellsPerRadius = 1f;
+
+    /// <summary>Largest cell of an area's far level (<see cref="FarArea"/>), in world units.</summary>
+    public const float FarAreaMaxCell = 1f;
+
+    /// <summary>Keys of the far levels in the per-mesh cache, clear of every scale step.</summary>
+    private const int FarKey = 1 << 20;
+    private const int FarAreaKey = 2 << 20;
+
     /// <summary>The clustered copy of <paramref name="mesh"/> placed at about <paramref name="scale"/>, built once per version and scale step.</summary>
-    public static EngineMesh For(EngineMesh mesh, float scale)
+    public static EngineMesh For(EngineMesh mesh, float scale) => Cached(mesh, scale, 0, CellsPerRadius, MaxCell);
+
+    /// <summary>A still coarser copy for what covers only a few pixels, where <see cref="For"/> gains little on small meshes.</summary>
+    public static EngineMesh Far(EngineMesh mesh, float scale) => Cached(mesh, scale, FarKey, FarCellsPerRadius, float.MaxValue);
+
+    /// <summary>
+    /// The far level of an area's member: only large things (paving, hedges, grounds) cluster coarser,
+    /// cells up to twice <see cref="For"/>'s cap; props keep their stand-in's shape, so trees keep their crowns.
+    /// </summary>
+    public static EngineMesh FarArea(EngineMesh mesh, float scale) => Cached(mesh, scale, FarAreaKey, CellsPerRadius, FarAreaMaxCell);
+
+    private static EngineMesh Cached(EngineMesh mesh, float scale, int keyOffset, float cellsPerRadius, float maxCell)
     {
         var step = ScaleStep(scale);
+        var key = step + keyOffset;
         var byStep = Cache.GetOrCreateValue(mesh);
-        if (byStep.TryGetValue(step, out var built) && built.Version == mesh.Version)
+        if (byStep.TryGetValue(key, out var built) && built.Version == mesh.Version)
         {
             return built.Mesh;
         }
 
         var stepScale = MathF.Pow(2f, step / 4f);
-        var coarse = Build(mesh, WorldCell(mesh, stepScale) / stepScale);
-        byStep[step] = new Built(mesh.Version, coarse);
+        var cell = MathF.Min(maxCell, MathF.Max(1e-3f, mesh.Bounds.Extents.Length() * stepScale / cellsPerRadius));
+        var coarse = Build(mesh, cell / stepScale);
+        byStep[key] = new Built(mesh.Version, coarse);
         return coarse;
     }
 

@@ -55,6 +55,26 @@ internal sealed class RegionChunk
 
     public ChunkMesh Coarse { get; } = new();
 
+    /// <summary>Coarser still, for an area seen from across the whole park.</summary>
+    public ChunkMesh Far { get; } = new();
+
+    /// <summary>An area that reaches from near the camera to far away: the members drawn as authored.</summary>
+    public ChunkMesh MixedDetailed { get; } = new();
+
+    /// <summary>The same area's members far enough to draw their stand-ins.</summary>
+    public ChunkMesh MixedCoarse { get; } = new();
+
+    /// <summary>Members drawn coarse in the mixed level; none or all means the area's plain levels serve.</summary>
+    public int CoarseMembers { get; private set; }
+
+    /// <summary>Members outside the view in the mixed level.</summary>
+    public int HiddenMembers { get; private set; }
+
+    /// <summary>World units a member may stray past the view's edge before the mixed level leaves it out.</summary>
+    private const float HideMargin = 3f;
+
+    private int mixVersion;
+
     public IReadOnlyList<Member> Members => members;
 
     public void Add(MeshRenderer renderer, EngineMesh mesh)
@@ -113,7 +133,10 @@ internal sealed class RegionChunk
             var c = Vector3.Transform(m.Mesh.Bounds.Center, w);
             var r = m.Mesh.Bounds.Extents.Length() * scale;
             m.Scale = scale;
-            maxCell = MathF.Max(maxCell, CoarseMesh.WorldCell(m.Mesh, scale));
+            m.Cell = CoarseMesh.WorldCell(m.Mesh, scale);
+            m.Center = c;
+            m.Radius = r;
+            maxCell = MathF.Max(maxCell, m.Cell);
             min = Vector3.Min(min, c - new Vector3(r));
             max = Vector3.Max(max, c + new Vector3(r));
         }
@@ -123,6 +146,7 @@ internal sealed class RegionChunk
         MaxCell = maxCell;
         Dirty = false;
         Version++;
+        mixVersion++;
     }
 
     /// <summary>The merged mesh at the level asked for, rebuilt when the members changed since it was last built.</summary>
@@ -135,6 +159,66 @@ internal sealed class RegionChunk
         }
 
         return target;
+    }
+
+    /// <summary>
+    /// Decides member by member whether its stand-in would pass for it from the camera, with the same
+    /// test the whole area takes (a cell under <paramref name="limit"/> pixels at the nearest point), and
+    /// leaves out members outside the view. Both keep a margin before turning back, so a member at
+    /// an edge does not rebuild the area every frame.
+    /// </summary>
+    public void UpdateMix(Vector3 camera, float pixelsPerUnit, float limit, in CullVolume volume)
+    {
+        var coarseCount = 0;
+        var hiddenCount = 0;
+        var changed = false;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var hidden = !volume.InView(m.Center, m.Radius + (m.Hidden ? HideMargin : 2f * HideMargin));
+            var near = MathF.Max(0f, Vector3.Distance(camera, m.Center) - m.Radius);
+            var reach = m.Cell * pixelsPerUnit;
+            var coarse = m.UseCoarse ? reach < limit * 1.15f * near : reach < limit * near;
+            if (coarse != m.UseCoarse || hidden != m.Hidden)
+            {
+                m.UseCoarse = coarse;
+                m.Hidden = hidden;
+                changed = true;
+            }
+
+            coarseCount += coarse && !hidden ? 1 : 0;
+            hiddenCount += hidden ? 1 : 0;
+        }
+
+        CoarseMembers = coarseCount;
+        HiddenMembers = hiddenCount;
+        if (changed)
+        {
+            mixVersion++;
+        }
+    }
+
+    /// <summary>One half of the mixed level, rebuilt when the members or their levels changed.</summary>
+    public ChunkMesh MixedGeometry(bool coarse)
+    {
+        var target = coarse ? MixedCoarse : MixedDetailed;
+        if (target.BuiltVersion != mixVersion)
+        {
+            target.BuildBaked(members, coarse, Flat, mixVersion, pick: coarse ? 2 : 1);
+        }
+
+        return target;
+    }
+
+    /// <summary>The far level (<see cref="CoarseMesh.FarArea"/>), rebuilt when the members changed.</summary>
+    public ChunkMesh FarGeometry()
+    {
+        if (Far.BuiltVersion != Version)
+        {
+            Far.BuildBaked(members, coarse: true, Flat, Version, far: true);
+        }
+
+        return Far;
     }
 
     /// <summary>One merged renderer as it was when it joined.</summary>
@@ -167,6 +251,19 @@ internal sealed class RegionChunk
         public int StillSince { get; }
 
         public Matrix4x4 World { get; set; }
+
+        /// <summary>World bounds and clustering cell, taken when the area is refreshed.</summary>
+        public Vector3 Center { get; set; }
+
+        public float Radius { get; set; }
+
+        public float Cell { get; set; }
+
+        /// <summary>Left out of the area's mixed level: outside the view.</summary>
+        public bool Hidden { get; set; }
+
+        /// <summary>Drawn by its stand-in in the area's mixed level.</summary>
+        public bool UseCoarse { get; set; }
 
         /// <summary>Largest axis scale of <see cref="World"/>.</summary>
         public float Scale { get; set; } = 1f;

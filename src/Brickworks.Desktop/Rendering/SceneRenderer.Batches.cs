@@ -55,6 +55,10 @@ public sealed partial class SceneRenderer
         renderersSeen = 0;
         instancesSeen = 0;
         casterSignature = 0;
+        for (var i = 0; i < frameMerges.Length; i++)
+        {
+            frameMerges[i].Clear();
+        }
 
         var renderers = RenderRegistry.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -95,7 +99,11 @@ public sealed partial class SceneRenderer
                 var scale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
                 var cell = CoarseMesh.WorldCell(mesh, scale);
                 var limit = CoarsePixels;
-                if (cell * cell * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared)
+                if (4f * radius * radius * pixelsPerUnit * pixelsPerUnit < FarPixels * FarPixels * distanceSquared)
+                {
+                    drawn = CoarseMesh.Far(mesh, scale);
+                }
+                else if (cell * cell * pixelsPerUnit * pixelsPerUnit < limit * limit * distanceSquared)
                 {
                     drawn = CoarseMesh.For(mesh, scale);
                 }
@@ -129,7 +137,7 @@ public sealed partial class SceneRenderer
                     continue;
                 }
 
-                if (seen)
+                if (seen && !(MergeStill && FrameMerge.Fits(drawn, material) && FrameMergeFor(drawn.FlatShading, renderer.ReceiveShadows).TryAdd(drawn, s, world, material.Color)))
                 {
                     Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius);
                 }
@@ -236,6 +244,9 @@ public sealed partial class SceneRenderer
         {
             Unload(areas[i].Detailed);
             Unload(areas[i].Coarse);
+            Unload(areas[i].Far);
+            Unload(areas[i].MixedDetailed);
+            Unload(areas[i].MixedCoarse);
         }
 
         Array.Clear(transparentItems, transparentCount, transparentItems.Length - transparentCount);

@@ -18,6 +18,9 @@ public sealed unsafe partial class SceneRenderer
     private readonly List<ChunkMesh> chunkCasters = new();
     private readonly List<ChunkMesh> movingChunkCasters = new();
 
+    /// <summary>Small plain movers merged each frame, one mesh per shading and shadow receipt.</summary>
+    private readonly FrameMerge[] frameMerges = [new(false, false), new(false, true), new(true, false), new(true, true)];
+
     /// <summary>A chunk changed within this many frames (a heap being scooped) casts into the movers' map, so the still map is left alone.</summary>
     private const int BusyChunkFrames = 120;
     private int chunkMembersSeen;
@@ -49,6 +52,19 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>In a wide view, casters shorter on screen than this many pixels cast nothing.</summary>
     public float TinyCasterPixels { get; set; } = 3f;
 
+    /// <summary>A mover shorter on screen than this many pixels draws its far stand-in (<see cref="CoarseMesh.Far"/>).</summary>
+    public float FarBelowPixels { get; set; } = 8f;
+
+    /// <summary>An area partly near the camera or partly in view draws each member in view at its own level (on by default; off for comparison).</summary>
+    public bool MixNearAreas { get; set; } = true;
+
+    /// <summary>An area turns to its far level once a far cell covers fewer pixels than this at its nearest point.</summary>
+    public float FarAreaBelowPixels { get; set; } = 10f;
+
+    private float FarAreaPixels => LowDetail ? FarAreaBelowPixels * 2f : FarAreaBelowPixels;
+
+    private float FarPixels => LowDetail ? FarBelowPixels * 2f : FarBelowPixels;
+
     private float CoarsePixels => LowDetail ? CoarseBelowPixels * 3f : CoarseBelowPixels;
 
     private float TinyPixels => LowDetail ? TinyCasterPixels * 4f : TinyCasterPixels;
@@ -74,7 +90,37 @@ public sealed unsafe partial class SceneRenderer
                 var distance = Vector3.Distance(cameraPosition, c.Center);
                 var near = MathF.Max(0f, distance - c.Radius);
                 var coarse = c.MaxCell * pixelsPerUnit < limit * near;
-                regionDraws.Add((c, c.Geometry(coarse), distance));
+                var far = coarse && CoarseMesh.FarAreaMaxCell * pixelsPerUnit < FarAreaPixels * near;
+                if (!coarse && MixNearAreas)
+                {
+                    // Part of the area is near, part far: each member takes its own level.
+                    c.UpdateMix(cameraPosition, pixelsPerUnit, limit, volume);
+                    if (c.CoarseMembers == c.Count)
+                    {
+                        regionDraws.Add((c, c.Geometry(true), distance));
+                    }
+                    else if (c.CoarseMembers > 0 || c.HiddenMembers > 0)
+                    {
+                        if (c.CoarseMembers < c.Count - c.HiddenMembers)
+                        {
+                            regionDraws.Add((c, c.MixedGeometry(false), distance));
+                        }
+
+                        if (c.CoarseMembers > 0)
+                        {
+                            regionDraws.Add((c, c.MixedGeometry(true), distance));
+                        }
+                    }
+                    else
+                    {
+                        regionDraws.Add((c, c.Geometry(false), distance));
+                    }
+                }
+                else
+                {
+                    regionDraws.Add((c, far ? c.FarGeometry() : c.Geometry(coarse), distance));
+                }
+
                 renderersSeen += c.Count;
                 instancesSeen += c.Count;
             }
@@ -121,6 +167,29 @@ public sealed unsafe partial class SceneRenderer
             var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows);
             DrawChunkInstance(mesh.Gpu, program.Material);
             frameTriangles += mesh.TriangleCount;
+            calls++;
+        }
+
+        return calls;
+    }
+
+    private FrameMerge FrameMergeFor(bool flat, bool receiveShadows) => frameMerges[(flat ? 2 : 0) + (receiveShadows ? 1 : 0)];
+
+    private int DrawFrameMerges()
+    {
+        var calls = 0;
+        for (var i = 0; i < frameMerges.Length; i++)
+        {
+            var merge = frameMerges[i];
+            if (merge.IndexCount == 0)
+            {
+                continue;
+            }
+
+            var mesh = merge.Upload();
+            var program = ApplyMaterial(true, merge.Flat, true, bakedMaterial, merge.ReceiveShadows);
+            DrawChunkInstance(mesh, program.Material);
+            frameTriangles += merge.TriangleCount;
             calls++;
         }
 
@@ -318,6 +387,14 @@ public sealed unsafe partial class SceneRenderer
         {
             Unload(areas[i].Detailed);
             Unload(areas[i].Coarse);
+            Unload(areas[i].Far);
+            Unload(areas[i].MixedDetailed);
+            Unload(areas[i].MixedCoarse);
+        }
+
+        for (var i = 0; i < frameMerges.Length; i++)
+        {
+            frameMerges[i].Unload();
         }
     }
 }

@@ -189,6 +189,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
         var drawCalls = DrawChunks();
         drawCalls += DrawRegions();
+        drawCalls += DrawFrameMerges();
         drawCalls += DrawOpaque();
         if (sky.Valid)
         {

@@ -79,6 +79,38 @@ public sealed class RegionChunksTests
     }
 
     [Fact]
+    public void An_area_reaching_past_the_view_draws_what_is_in_view_each_at_its_own_level()
+    {
+        var clay = new Material("Clay", new Color(0.8f, 0.5f, 0.3f));
+        RenderScenes.AddShape("Near", Mesh.Sphere, clay, new Vector3(2f, 0.5f, 2f), Vector3.One);
+        RenderScenes.AddShape("Far", Mesh.Sphere, clay, new Vector3(2f, 0.5f, 30f), Vector3.One);
+        RenderScenes.AddShape("Behind", Mesh.Sphere, clay, new Vector3(30f, 0.5f, 2f), Vector3.One);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(2f, 4f, -12f);
+        camera.Transform.LookAt(new Vector3(2f, 0f, 30f));
+        camera.FieldOfView = 20f;
+        Frames(RegionChunks.StillFrames + 1);
+        var area = Assert.Single(regions.Chunks, c => c.Count > 0);
+        Assert.Equal(3, area.Count);
+
+        const float pixelsPerUnit = 400f;
+        var volume = new CullVolume(camera, 16f / 9f, default, hasShadow: false);
+        area.UpdateMix(camera.Transform.Position, pixelsPerUnit, 8f, volume);
+        Assert.Equal(1, area.HiddenMembers);
+        Assert.Equal(1, area.CoarseMembers);
+        var coarseSphere = CoarseMesh.For(Mesh.Sphere, 1f).TriangleCount;
+        Assert.Equal(Mesh.Sphere.TriangleCount, area.MixedGeometry(false).TriangleCount);
+        Assert.Equal(coarseSphere, area.MixedGeometry(true).TriangleCount);
+
+        // Turned to face the one behind: it joins, the other two leave.
+        camera.Transform.LookAt(new Vector3(30f, 0.5f, 2f));
+        volume = new CullVolume(camera, 16f / 9f, default, hasShadow: false);
+        area.UpdateMix(camera.Transform.Position, pixelsPerUnit, 8f, volume);
+        Assert.Equal(2, area.HiddenMembers);
+        Assert.Equal(coarseSphere, MixedTotal(area));
+    }
+
+        [Fact]
     public void Textured_glowing_and_huge_things_stay_out()
     {
         var texture = new Texture("Dots", 2, 2);
@@ -116,6 +148,8 @@ public sealed class RegionChunksTests
             regions.EndFrame(frame);
         }
     }
+
+    private static int MixedTotal(RegionChunk area) => area.MixedGeometry(false).TriangleCount + area.MixedGeometry(true).TriangleCount;
 
     private int Members() => regions.Chunks.Sum(c => c.Count);
 }

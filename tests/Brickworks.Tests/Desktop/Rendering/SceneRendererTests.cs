@@ -22,9 +22,9 @@ namespace Brickworks.Tests.Desktop.Rendering;
 public sealed class SceneRendererTests
 {
     /// <summary>What the overview of the whole finished park may cost: scenery added later must come in merged and coarse.</summary>
-    private const int OverviewDrawCallBudget = 150;
+    private const int OverviewDrawCallBudget = 70;
 
-    private const int OverviewTriangleBudget = 45_000;
+    private const int OverviewTriangleBudget = 37_000;
 
     private readonly ITestOutputHelper output;
 

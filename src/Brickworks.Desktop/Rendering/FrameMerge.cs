@@ -1,0 +1,188 @@
+using System.Numerics;
+using Brickworks.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Brickworks.Engine.Rendering.Material;
+using EngineMesh = Brickworks.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Brickworks.Desktop.Rendering;
+
+/// <summary>
+/// Small plain-coloured parts that the still areas do not hold (walkers, workers, boats, far rides,
+/// carried bricks) merged afresh every frame into one mesh with their colours baked into the vertices,
+/// so a crowd of many-coloured movers costs one draw instead of one per mesh, part and colour. The
+/// vertices go to a persistent dynamic buffer, grown only when a frame needs more.
+/// </summary>
+internal sealed unsafe class FrameMerge
+{
+    /// <summary>Parts with more vertices are instanced as before: merging them each frame would cost more than the draws it saves.</summary>
+    public const int MaxSourceVertices = 256;
+
+    private const int MaxVertices = EngineMesh.MaxVertices;
+
+    // Raylib's buffer slots of a mesh: position, normal, colour and the index list.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+    private const int IndexBuffer = 6;
+
+    private Vector3[] positions = new Vector3[1024];
+    private Vector3[] normals = new Vector3[1024];
+    private RlColor[] colors = new RlColor[1024];
+    private ushort[] indices = new ushort[1536];
+    private int[] remap = new int[64];
+    private RlMesh gpu;
+    private int gpuVertices;
+    private int gpuIndices;
+
+    public FrameMerge(bool flat, bool receiveShadows)
+    {
+        Flat = flat;
+        ReceiveShadows = receiveShadows;
+    }
+
+    public bool Flat { get; }
+
+    public bool ReceiveShadows { get; }
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>A part that a baked vertex colour draws exactly, small enough to merge every frame.</summary>
+    public static bool Fits(EngineMesh mesh, EngineMaterial material) =>
+        mesh.VertexCount <= MaxSourceVertices && RegionChunks.Plain(material);
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>Appends sub-mesh <paramref name="part"/> placed by <paramref name="world"/> (engine frame); false when the mesh is full.</summary>
+    public bool TryAdd(EngineMesh source, int part, in Matrix4x4 world, Brickworks.Engine.Mathematics.Color tint)
+    {
+        var sub = source.SubMeshes[part];
+        var n = source.VertexCount;
+        if (VertexCount + Math.Min(n, sub.IndexCount) > MaxVertices)
+        {
+            return false;
+        }
+
+        Grow(ref positions, VertexCount + n);
+        Grow(ref normals, VertexCount + n);
+        Grow(ref colors, VertexCount + n);
+        Grow(ref indices, IndexCount + sub.IndexCount);
+        Grow(ref remap, n);
+        Array.Fill(remap, -1, 0, n);
+        var normalMatrix = NormalMatrix(world, out var mirrored);
+        var src = source.Vertices;
+        var srcNormals = source.Normals;
+        var srcColors = source.Colors;
+        var srcIndices = source.Indices;
+        var baseTint = tint.WithAlpha(1f);
+        var v = VertexCount;
+        var t = IndexCount;
+        for (var i = 0; i < sub.IndexCount; i += 3, t += 3)
+        {
+            var at = sub.IndexStart + i;
+            for (var k = 0; k < 3; k++)
+            {
+                var corner = srcIndices[at + k];
+                if (remap[corner] < 0)
+                {
+                    remap[corner] = v;
+                    positions[v] = RaylibSpace.ToRaylib(Vector3.Transform(src[corner], world));
+                    var nn = Vector3.TransformNormal(srcNormals[corner], normalMatrix);
+                    var len = nn.LengthSquared();
+                    normals[v] = RaylibSpace.ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
+                    colors[v] = RaylibSpace.ToRaylib(srcColors is null ? baseTint : srcColors[corner] * baseTint);
+                    v++;
+                }
+            }
+
+            // The mirror to raylib's frame turns winding over, a mirrored placement turns it back.
+            indices[t] = (ushort)remap[srcIndices[at]];
+            indices[t + 1] = (ushort)remap[srcIndices[mirrored ? at + 1 : at + 2]];
+            indices[t + 2] = (ushort)remap[srcIndices[mirrored ? at + 2 : at + 1]];
+        }
+
+        VertexCount = v;
+        IndexCount = t;
+        return true;
+    }
+
+    /// <summary>Sends this frame's vertices to the GPU; the mesh to draw, with this frame's triangle count.</summary>
+    public RlMesh Upload()
+    {
+        if (VertexCount > gpuVertices || IndexCount > gpuIndices)
+        {
+            Unload();
+            Allocate(Math.Min(MaxVertices, Math.Max(VertexCount, gpuVertices) * 2), Math.Max(IndexCount, gpuIndices) * 2);
+        }
+
+        fixed (Vector3* p = positions)
+        fixed (Vector3* nrm = normals)
+        fixed (RlColor* c = colors)
+        fixed (ushort* idx = indices)
+        {
+            Raylib.UpdateMeshBuffer(gpu, PositionBuffer, p, VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(gpu, NormalBuffer, nrm, VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(gpu, ColorBuffer, c, VertexCount * sizeof(RlColor), 0);
+            Raylib.UpdateMeshBuffer(gpu, IndexBuffer, idx, IndexCount * sizeof(ushort), 0);
+        }
+
+        var drawn = gpu;
+        drawn.TriangleCount = TriangleCount;
+        return drawn;
+    }
+
+    public void Unload()
+    {
+        if (gpuVertices > 0)
+        {
+            Raylib.UnloadMesh(gpu);
+            gpu = default;
+            gpuVertices = 0;
+            gpuIndices = 0;
+        }
+    }
+
+    private void Allocate(int vertices, int indexCount)
+    {
+        var m = new RlMesh
+        {
+            VertexCount = vertices,
+            TriangleCount = indexCount / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * sizeof(Vector3))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertices * sizeof(Vector3))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * sizeof(Vector2))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort))),
+        };
+
+        // MemAlloc clears: every unused corner starts at the origin and index 0.
+        Raylib.UploadMesh(ref m, true);
+        gpu = m;
+        gpuVertices = vertices;
+        gpuIndices = indexCount;
+    }
+
+    private static Matrix4x4 NormalMatrix(in Matrix4x4 world, out bool mirrored)
+    {
+        var linear = world with { M41 = 0f, M42 = 0f, M43 = 0f };
+        mirrored = linear.GetDeterminant() < 0f;
+        return Matrix4x4.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
+    }
+}
