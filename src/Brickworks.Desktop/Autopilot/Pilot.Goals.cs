@@ -615,8 +615,12 @@ internal sealed partial class Pilot
     {
         Floor f => f.UnlockCostLeft + (f.UnlockBrickCostLeft * 7919) + ((int)f.FloorState * 104729),
         CoinBuild => data.Coin,
-        // Bricks only: coins trickle in from the park all the time and would keep a visit alive for ever.
-        BaseBuilding { BuildState: EnumBuildState.BuildOver } => data.Brick,
+        // What the visit itself gives: the factory's bricks, the panels' levels. Coins and bricks also trickle in
+        // from the workers all the time and would keep a visit alive for ever.
+        FactoryBuilding { BuildState: EnumBuildState.BuildOver } => data.Brick,
+        HomeBuilding { BuildState: EnumBuildState.BuildOver } => data.GetUpgradeData(0)?.Level ?? 0,
+        RepairBuilding { BuildState: EnumBuildState.BuildOver } => data.GetUpgradeData(CollectSpeedItem)?.Level ?? 0,
+        BaseBuilding { BuildState: EnumBuildState.BuildOver } => 0,
         BaseBuilding b => b.BuyCost + ((int)b.BuildState * 104729),
         BaseDressObj d => d.BuyCost + ((int)d.BuildState * 104729),
         Heap => data.Brick,
