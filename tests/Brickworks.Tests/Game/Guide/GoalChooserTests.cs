@@ -60,14 +60,14 @@ public class GoalChooserTests
             state.FactoryBricks = factoryBricks;
         }
 
-        foreach (var spec in Split(sites))
+        foreach (var entry in Split(sites))
         {
-            state.Sites.Add(Site(spec));
+            state.Sites.Add(Site(entry));
         }
 
-        foreach (var spec in Split(panels))
+        foreach (var entry in Split(panels))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             state.Panels.Add(new GuidePanel(parts[0].StartsWith('w') ? null : Workshop, parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture)));
         }
 
@@ -117,19 +117,19 @@ public class GoalChooserTests
 
     private static IEnumerable<string> Split(string list) => list.Length == 0 ? Array.Empty<string>() : list.Split(',');
 
-    private static GuideSite Site(string spec)
+    private static GuideSite Site(string entry)
     {
-        // "P:20@9": kind, what is left, distance; the target is the spec itself so the test can name it.
-        var kind = spec[0] switch
+        // "P:20@9": kind, what is left, distance; the target is the entry itself so the test can name it.
+        var kind = entry[0] switch
         {
             'P' => GuideSiteKind.Plot,
             'V' => GuideSiteKind.Paving,
             'B' => GuideSiteKind.Building,
             _ => GuideSiteKind.Decoration,
         };
-        var at = spec.IndexOf('@');
-        var left = int.Parse(spec[2..at], CultureInfo.InvariantCulture);
-        var distance = float.Parse(spec[(at + 1)..], CultureInfo.InvariantCulture);
-        return new GuideSite(spec, kind, left, distance * distance);
+        var at = entry.IndexOf('@');
+        var left = int.Parse(entry[2..at], CultureInfo.InvariantCulture);
+        var distance = float.Parse(entry[(at + 1)..], CultureInfo.InvariantCulture);
+        return new GuideSite(entry, kind, left, distance * distance);
     }
 }
