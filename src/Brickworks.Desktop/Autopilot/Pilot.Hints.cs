@@ -351,19 +351,7 @@ internal sealed partial class Pilot
     /// <summary>An open panel: press a highlighted row, else its close button. Also lets go of a pressed key.</summary>
     private bool HandleHintPanels(float dt)
     {
-        if (keyPhase == 1)
-        {
-            InputState.SetKey(Key.B, true);
-            keyPhase = 2;
-        }
-        else if (keyPhase == 2)
-        {
-            InputState.SetKey(Key.B, false);
-            keyPhase = 0;
-        }
-
-        panelPause -= dt;
-        if (panelPause > 0f || !WindowMgr.HasInstance)
+        if (!PanelTurnDue(dt))
         {
             return false;
         }

@@ -25,8 +25,11 @@ internal sealed partial class Pilot
     private float panelPause;
     private int keyPhase;
 
-    /// <summary>Presses affordable buy buttons of an open panel; opens the worker panel with its key now and then.</summary>
-    private bool HandlePanels(DataMgr data, float dt)
+    /// <summary>
+    /// Finishes a tap of the worker panel's key (down one frame, up the next) and counts down the pause between
+    /// presses; true when a panel may be handled this frame.
+    /// </summary>
+    private bool PanelTurnDue(float dt)
     {
         if (keyPhase == 1)
         {
@@ -40,7 +43,13 @@ internal sealed partial class Pilot
         }
 
         panelPause -= dt;
-        if (panelPause > 0f || !WindowMgr.HasInstance)
+        return panelPause <= 0f && WindowMgr.HasInstance;
+    }
+
+    /// <summary>Presses affordable buy buttons of an open panel; opens the worker panel with its key now and then.</summary>
+    private bool HandlePanels(DataMgr data, float dt)
+    {
+        if (!PanelTurnDue(dt))
         {
             return false;
         }
