@@ -6,8 +6,8 @@ namespace Brickworks.Game.UI;
 
 /// <summary>
 /// Keeps the HUD's top row readable in any window: where the canvas is too narrow for both counters beside
-/// the buttons on the right, the brick counter moves under the coin counter (and the park meter under it), and
-/// back when there is room.
+/// the buttons on the right, the brick counter moves under the coin counter (the park meter, the tip and the
+/// meter's details under it, left of the boosts), and back when there is room.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
@@ -20,10 +20,19 @@ public sealed class HudLayout : Behaviour
     /// <summary>Canvas pixels the boost column keeps on the right; a stacked hint stays left of it.</summary>
     public const float BoostColumnWidth = 250f;
 
+    /// <summary>Height of the stacked tip, two lines.</summary>
+    public const float TipHeight = 84f;
+
+    /// <summary>Height of the meter's details in the narrow column: four entries, each in up to two lines.</summary>
+    public const float StackedInfoHeight = 300f;
+
     private RectTransform? money;
     private RectTransform? brick;
     private RectTransform? tip;
     private RectTransform? meter;
+    private RectTransform? meterInfo;
+    private RectTransform? meterInfoText;
+    private (Vector2 Pos, Vector2 Size, Vector2 TextSize) wideMeterInfo;
     private Vector2 wideMeterPos;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Pos, Vector2 Size) wideTip;
     private float laidWidth = -1f;
@@ -44,6 +53,14 @@ public sealed class HudLayout : Behaviour
         {
             wideMeterPos = meter.AnchoredPosition;
         }
+
+        meterInfo = Transform.Find(Guide.GuideMgr.MeterInfoPath)?.GameObject.GetComponent<RectTransform>();
+        meterInfoText = Transform.Find(Guide.GuideMgr.MeterInfoTextPath)?.GameObject.GetComponent<RectTransform>();
+        if (meterInfo is not null && meterInfoText is not null)
+        {
+            wideMeterInfo = (meterInfo.AnchoredPosition, meterInfo.SizeDelta, meterInfoText.SizeDelta);
+        }
+
         if (brick is not null)
         {
             widePos = brick.AnchoredPosition;
@@ -93,22 +110,34 @@ public sealed class HudLayout : Behaviour
             }
         }
 
-        if (tip is null)
-        {
-            return;
-        }
-
-        if (!stacked)
-        {
-            (tip.AnchorMin, tip.AnchorMax, tip.Pivot, tip.AnchoredPosition, tip.SizeDelta) = wideTip;
-            return;
-        }
-
-        // Under the stacked counters, left of the boost column, in two lines if need be.
         var left = money.AnchoredPosition.X;
-        tip.AnchorMin = tip.AnchorMax = new Vector2(0f, 1f);
-        tip.Pivot = new Vector2(0f, 1f);
-        tip.AnchoredPosition = new Vector2(left, lowest.AnchoredPosition.Y - lowest.SizeDelta.Y - StackGap);
-        tip.SizeDelta = new Vector2(MathF.Max(200f, width - left - BoostColumnWidth), 84f);
+        var columnWidth = MathF.Max(200f, width - left - BoostColumnWidth);
+        var below = lowest.AnchoredPosition.Y - lowest.SizeDelta.Y - StackGap;
+        if (tip is not null)
+        {
+            if (!stacked)
+            {
+                (tip.AnchorMin, tip.AnchorMax, tip.Pivot, tip.AnchoredPosition, tip.SizeDelta) = wideTip;
+            }
+            else
+            {
+                // Under the stacked counters, left of the boost column, in two lines if need be.
+                tip.AnchorMin = tip.AnchorMax = new Vector2(0f, 1f);
+                tip.Pivot = new Vector2(0f, 1f);
+                tip.AnchoredPosition = new Vector2(left, below);
+                tip.SizeDelta = new Vector2(columnWidth, TipHeight);
+                below -= TipHeight + StackGap;
+            }
+        }
+
+        if (meterInfo is null || meterInfoText is null)
+        {
+            return;
+        }
+
+        // The details wrap in the same column, under the tip, instead of running under the boosts.
+        meterInfo.AnchoredPosition = stacked ? new Vector2(left, below) : wideMeterInfo.Pos;
+        meterInfo.SizeDelta = stacked ? new Vector2(columnWidth, StackedInfoHeight) : wideMeterInfo.Size;
+        meterInfoText.SizeDelta = stacked ? new Vector2(columnWidth - 30f, StackedInfoHeight - 20f) : wideMeterInfo.TextSize;
     }
 }

@@ -3,6 +3,9 @@ using Brickworks.Engine.Platform;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Camera;
 using Brickworks.Game.Economy;
+using Brickworks.Game.Guide;
+using Brickworks.Game.Save;
+using Brickworks.Game.Settings;
 using Brickworks.Game.UI;
 using Brickworks.Tests.Game.UI;
 
@@ -215,6 +218,36 @@ public class WindowTextOverlapTests
             hud.buildWorkerItem!.ShowBtn(false);
             hud.ShowFly();
         });
+
+        // The meter's counts open over the HUD, and the save notice at its longest.
+        yield return (hud, "park meter details", () => HudGame.Press(hud, GuideMgr.MeterPath));
+        yield return (hud, "park meter closed", () => HudGame.Press(hud, GuideMgr.MeterInfoPath));
+        yield return (NoticeWindow.Instance!, "save failing", () => NoticeWindow.Show(SaveHealth.FailingText));
+        yield return (NoticeWindow.Instance!, "closing", () => mgr.CloseWindow<NoticeWindow>());
+
+        var settings = SettingsWindow.Instance!;
+        foreach (var page in new[] { "Main", "Controls", "Confirm" })
+        {
+            yield return (settings, "page " + page, () =>
+            {
+                if (!settings.hasOpen)
+                {
+                    SettingsWindow.Open();
+                }
+
+                settings.ShowPage(page);
+            });
+        }
+
+        yield return (settings, "closing", () => mgr.CloseWindow<SettingsWindow>());
+
+        // The finale's account with every figure at its widest.
+        yield return (ParkCompleteWindow.Instance!, "account", () =>
+        {
+            ParkCompleteWindow.Account = ParkText.Account(359_999, 99_999_999, 99_999_999, 30, 12);
+            mgr.OpenWindow<ParkCompleteWindow>();
+        });
+        yield return (ParkCompleteWindow.Instance!, "closing", () => mgr.CloseWindow<ParkCompleteWindow>());
     }
 
     private static void OpenAt<T>(int coins, int level, params int[] items)
