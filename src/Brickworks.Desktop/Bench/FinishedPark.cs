@@ -28,10 +28,11 @@ internal static class FinishedPark
     public const int Bricks = 100_000;
 
     /// <summary>Boots the game over the store at <paramref name="savePath"/>, quits it and writes the finished state.</summary>
-    public static void Write(string savePath, string dataPath, int seed)
+    /// <param name="parkTiles">Copies of the park, as the measuring run will boot it, so every copy's sites are finished too.</param>
+    public static void Write(string savePath, string dataPath, int seed, int parkTiles = 1)
     {
         using var store = SqlitePreferenceStore.Open(savePath);
-        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath, parkTiles);
         for (var i = 0; i < 600 && !(Launch.HasInstance && Launch.Instance.isInit); i++)
         {
             InputState.BeginFrame();
