@@ -1,3 +1,4 @@
+using Brickworks.Content.Park;
 using Brickworks.Content.Scenes;
 using Brickworks.Engine.Audio;
 using Brickworks.Engine.Core;
@@ -18,10 +19,13 @@ namespace Brickworks.Content;
 /// </summary>
 public static class GameBootstrap
 {
-    public static World Boot(IPreferenceStore store, IClock clock, int seed, string dataPath)
+    /// <param name="parkTiles">Copies of the park to build (<see cref="ParkTiles"/>): 1 is the game's own park.</param>
+    public static World Boot(IPreferenceStore store, IClock clock, int seed, string dataPath, int parkTiles = 1)
     {
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentOutOfRangeException.ThrowIfLessThan(parkTiles, 1);
         ResetStatics();
+        ParkScene.Tiles = parkTiles;
         Preferences.Current = store;
         Clock.Current = clock;
         GameRandom.Reset(seed);
@@ -57,5 +61,6 @@ public static class GameBootstrap
         Preferences.Reset();
         Audio.Reset();
         Button.AnyClick = null;
+        ParkScene.Tiles = 1;
     }
 }

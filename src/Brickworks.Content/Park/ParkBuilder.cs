@@ -25,13 +25,14 @@ public static partial class ParkBuilder
     /// A missing or broken file is logged with its name and gives an empty park (the groups, three guide
     /// points at the origin and "Env"), so the game still starts.
     /// </summary>
-    public static BuiltPark Build(Transform root, string resourcePath = FirstPark)
+    /// <param name="tiles">Copies of the park laid side by side (<see cref="ParkTiles"/>); 1 is the park as authored.</param>
+    public static BuiltPark Build(Transform root, string resourcePath = FirstPark, int tiles = 1)
     {
         ArgumentNullException.ThrowIfNull(root);
         ParkFile file;
         try
         {
-            file = ParkLibrary.Get(resourcePath);
+            file = ParkTiles.Tile(ParkLibrary.Get(resourcePath), tiles);
         }
         catch (ParkFileException ex)
         {
@@ -68,6 +69,11 @@ public static partial class ParkBuilder
 
         Rides.RideSites.Build(buildingParent, file, park);
         Workers.WorkerPoints.Build(root, file.Workers);
+        for (var i = 0; i < file.MoreWorkers.Count; i++)
+        {
+            Workers.WorkerPoints.BuildYard(root, file.MoreWorkers[i], i + 1);
+        }
+
         foreach (var h in file.Heaps)
         {
             park.Heaps[h.Name] = BuildHeap(heapParent, h, park);

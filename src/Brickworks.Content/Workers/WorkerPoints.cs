@@ -10,7 +10,12 @@ namespace Brickworks.Content.Workers;
 public static class WorkerPoints
 {
     /// <summary>"WorkerPos" with "Sold", "Collect" and "Build"; nothing when the park names none (the built-in points apply).</summary>
-    public static GameObject? Build(Transform root, ParkWorkers? entry)
+    public static GameObject? Build(Transform root, ParkWorkers? entry) => Build(root, entry, WorkerMgr.YardGroup);
+
+    /// <summary>A further yard: its points under "WorkerPos&lt;n&gt;", n counting from 1.</summary>
+    public static GameObject? BuildYard(Transform root, ParkWorkers entry, int n) => Build(root, entry, WorkerMgr.YardGroup + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static GameObject? Build(Transform root, ParkWorkers? entry, string groupName)
     {
         ArgumentNullException.ThrowIfNull(root);
         if (entry is null)
@@ -24,7 +29,7 @@ public static class WorkerPoints
             return null;
         }
 
-        var group = ModelKit.Group(root, "WorkerPos");
+        var group = ModelKit.Group(root, groupName);
         ModelKit.Group(group.Transform, Leaf(WorkerMgr.SoldPointPath), Ground(entry.Sold));
         ModelKit.Group(group.Transform, Leaf(WorkerMgr.CollectPointPath), Ground(entry.Collect));
         ModelKit.Group(group.Transform, Leaf(WorkerMgr.BuildSpawnPath), Ground(entry.Build));

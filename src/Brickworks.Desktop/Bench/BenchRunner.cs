@@ -63,7 +63,7 @@ internal static class BenchRunner
         }
 
         DataFolder.DeleteSave(benchPath);
-        FinishedPark.Write(Path.Combine(benchPath, DataFolder.SaveFileName), benchPath, seed);
+        FinishedPark.Write(Path.Combine(benchPath, DataFolder.SaveFileName), benchPath, seed, options.ParkScale);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         return RunChild(options, benchPath, seed);
     }
@@ -76,6 +76,12 @@ internal static class BenchRunner
         start.ArgumentList.Add(benchPath);
         start.ArgumentList.Add("--seed");
         start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        if (options.ParkScale != 1)
+        {
+            start.ArgumentList.Add("--park-scale");
+            start.ArgumentList.Add(options.ParkScale.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (options.Headless)
         {
             start.ArgumentList.Add("--headless");
@@ -154,7 +160,7 @@ internal static class BenchRunner
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var store = SqlitePreferenceStore.Open(Path.Combine(benchPath, DataFolder.SaveFileName));
-        var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath);
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath, options.ParkScale);
         var bootedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         Application.IsHeadless = options.Headless;
         var result = new BenchResult();
@@ -168,7 +174,7 @@ internal static class BenchRunner
         }
 
         MeasureFlush(result, benchPath);
-        AddPark(result);
+        AddPark(result, options.ParkScale);
         world.SendApplicationQuit();
         world.Shutdown();
         Log.ClearSinks();
@@ -450,8 +456,22 @@ internal static class BenchRunner
         }
     }
 
-    private static void AddPark(BenchResult result)
+    private static void AddPark(BenchResult result, int parkScale)
     {
+        // How large the measured park is, so figures of different scales can be set side by side.
+        result.Add("parkScale", parkScale);
+        if (Game.Scene.SceneMgr.HasInstance)
+        {
+            var scene = Game.Scene.SceneMgr.Instance;
+            result.Add("sites", scene.floorList.Count + scene.buildingList.Count + scene.dressList.Count);
+            result.Add("heaps", scene.heapList.Count);
+        }
+
+        if (Game.Worker.WorkerMgr.HasInstance)
+        {
+            result.Add("workers", Game.Worker.WorkerMgr.Instance.CollectorCount + Game.Worker.WorkerMgr.Instance.BuilderCount);
+        }
+
         foreach (var (key, value) in GameSummary.Collect())
         {
             if (key is "floorsUnlocked" or "floorsTotal" or "buildingsDone" or "buildingsTotal" or "decorationsDone" or "decorationsTotal" or "collectors" or "builders")

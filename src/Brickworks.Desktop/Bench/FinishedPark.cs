@@ -28,10 +28,11 @@ internal static class FinishedPark
     public const int Bricks = 100_000;
 
     /// <summary>Boots the game over the store at <paramref name="savePath"/>, quits it and writes the finished state.</summary>
-    public static void Write(string savePath, string dataPath, int seed)
+    /// <param name="parkTiles">Copies of the park, as the measuring run will boot it, so every copy's sites are finished too.</param>
+    public static void Write(string savePath, string dataPath, int seed, int parkTiles = 1)
     {
         using var store = SqlitePreferenceStore.Open(savePath);
-        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath);
+        var world = GameBootstrap.Boot(store, new SystemClock(), seed, dataPath, parkTiles);
         for (var i = 0; i < 600 && !(Launch.HasInstance && Launch.Instance.isInit); i++)
         {
             InputState.BeginFrame();
@@ -41,9 +42,28 @@ internal static class FinishedPark
         // Quit first, so nothing the game writes on its way out can overwrite the finished state.
         world.SendApplicationQuit();
         WriteKeys();
+        MarkCopiesHeapsUsed(parkTiles);
         LocalDataBuffer.SaveAll();
         world.Shutdown();
         GameBootstrap.ResetStatics();
+    }
+
+    /// <summary>
+    /// In a larger park the copies' heaps count as used, so each copy's builders fill up in their own copy
+    /// instead of all crossing to the one heap the vehicle has used; the first copy stays as the bench has always had it.
+    /// </summary>
+    private static void MarkCopiesHeapsUsed(int parkTiles)
+    {
+        if (parkTiles <= 1 || !SceneMgr.HasInstance)
+        {
+            return;
+        }
+
+        var heaps = SceneMgr.Instance.heapList;
+        for (var i = heaps.Count / parkTiles; i < heaps.Count; i++)
+        {
+            LocalDataBuffer.SetBool(Utility.Text.Format(Heap.BeenCollectKey, heaps[i].Id), true);
+        }
     }
 
     /// <summary>Sets the keys of a finished park in the buffered store of the running game.</summary>

@@ -43,12 +43,14 @@ internal static class CommandLineParser
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to the console (it always goes to brickworks.log)." };
         var input = new Option<string>("--input") { Description = "Play the scripted input FILE (one event per line; see the README) through the same path as the real devices." };
         var audioDump = new Option<string>("--audio-dump") { Description = "With --headless, render the mixed sound of the run to FILE.wav (48 kHz stereo 16-bit)." };
+        var parkScale = new Option<int?>("--park-scale") { Description = "With --bench, measure a park N times as large (1, 2 or 4): copies of the park side by side." };
 
         var root = new RootCommand("Brickworks Park: drive the excavator, scoop bricks, build the park.")
         {
             dataDir, headless, frames, seconds, autoplay, screenshot, uiDump, saveDump, seed, reset, window, bench,
             verbose, input,
             audioDump,
+            parkScale,
         };
 
         var result = root.Parse(args);
@@ -105,6 +107,19 @@ internal static class CommandLineParser
             return Outcome.Error;
         }
 
+        var scale = result.GetValue(parkScale);
+        if (scale is not null && scale is not (1 or 2 or 4))
+        {
+            message = $"--park-scale expects 1, 2 or 4 (got {scale.Value.ToString(CultureInfo.InvariantCulture)}).";
+            return Outcome.Error;
+        }
+
+        if (scale is not null && !result.GetValue(bench))
+        {
+            message = "--park-scale needs --bench (the larger park is the bench's alone).";
+            return Outcome.Error;
+        }
+
         options = new HostOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -125,12 +140,13 @@ internal static class CommandLineParser
             InputFile = result.GetValue(input),
             WindowGiven = windowText is not null,
             AudioDump = audioDumpPath,
+            ParkScale = scale ?? 1,
         };
         message = string.Empty;
         return Outcome.Run;
     }
 
-    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay [hints]] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--audio-dump FILE.wav] [--version]. Try --help.";
+    public static string Usage => "Usage: Brickworks [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--autoplay [hints]] [--screenshot FILE.png] [--ui-dump FILE.json] [--save-dump FILE.json] [--seed N] [--reset] [--window WxH] [--bench] [--verbose] [--input FILE] [--audio-dump FILE.wav] [--park-scale N] [--version]. Try --help.";
 
     /// <summary>What --version prints: the game's name and version, one line.</summary>
     public static string VersionLine

@@ -43,6 +43,9 @@ internal sealed record HostOptions
     /// <summary>With --headless: the WAV file the run's mixed sound is rendered to.</summary>
     public string? AudioDump { get; init; }
 
+    /// <summary>With --bench: copies of the park the bench builds and measures (1, 2 or 4).</summary>
+    public int ParkScale { get; init; } = 1;
+
     /// <summary>True when the run ends by itself (a frame or time budget), so it prints the summary.</summary>
     public bool HasBudget => Frames is not null || Seconds is not null;
 }

@@ -5,6 +5,12 @@ namespace Brickworks.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    /// <summary>
+    /// Brings every collider up to date now. A batch of checks that moves nothing in between syncs once and
+    /// then queries with <c>synced</c>: one pass over the colliders, not one per probe, in a large park.
+    /// </summary>
+    public void SyncAll() => Sync();
+
     /// <summary>Collects every live collider overlapping a sphere (its circle on the ground plane), in collider order.</summary>
     /// <returns>The number of colliders found; <paramref name="results"/> is cleared first.</returns>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
@@ -43,11 +49,17 @@ public sealed partial class PhysicsSystem
     /// still (no body, or a kinematic one) and is not part of the probe's own body; 0 when it touches none.
     /// For checks over a run, not for the game's own logic.
     /// </summary>
-    public float DeepestStaticOverlap(Collider probe, out Collider? other)
+    public float DeepestStaticOverlap(Collider probe, out Collider? other) => DeepestStaticOverlap(probe, out other, synced: false);
+
+    /// <summary>As <see cref="DeepestStaticOverlap(Collider, out Collider?)"/>; with <paramref name="synced"/> the caller has just called <see cref="SyncAll"/> and moved nothing since.</summary>
+    public float DeepestStaticOverlap(Collider probe, out Collider? other, bool synced)
     {
         ArgumentNullException.ThrowIfNull(probe);
         other = null;
-        Sync();
+        if (!synced)
+        {
+            Sync();
+        }
         if (!probe.IsLive)
         {
             return 0f;

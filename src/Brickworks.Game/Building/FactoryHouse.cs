@@ -144,7 +144,7 @@ public class FactoryHouse : Behaviour
         RefreshActive();
         if (createFood is null)
         {
-            createFood = new LocalBindIntValue(FoodCreateKey + Index.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+            createFood = new LocalBindIntValue(FoodKey(building), 0);
             refreshFood ??= RefreshFood;
             createFood.AddListener(refreshFood, true);
         }
@@ -152,6 +152,27 @@ public class FactoryHouse : Behaviour
         {
             RefreshFood(createFood.Value);
         }
+    }
+
+    /// <summary>
+    /// "FoodCreateKey" and the house's index for the park's first factory; a further factory (a larger park
+    /// has several) keeps its houses' bricks under keys of its own, its build index after the house's.
+    /// </summary>
+    private string FoodKey(FactoryBuilding building)
+    {
+        var key = FoodCreateKey + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (SceneMgr.HasInstance)
+        {
+            foreach (var site in SceneMgr.Instance.buildingList)
+            {
+                if (site is FactoryBuilding first)
+                {
+                    return first == building ? key : key + "_" + building.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+            }
+        }
+
+        return key;
     }
 
     /// <summary>Most bricks a house holds at a stock level.</summary>

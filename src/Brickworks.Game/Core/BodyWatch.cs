@@ -92,6 +92,10 @@ public sealed class BodyWatch : Behaviour
         }
 
         Samples++;
+
+        // Nothing moves during the sample: one sync serves every probe below.
+        var physics = World.Current?.GetSystem<PhysicsSystem>();
+        physics?.SyncAll();
         var inside = Inside(car.GameObject);
         workerSpots.Clear();
         spotted.Clear();
@@ -169,7 +173,7 @@ public sealed class BodyWatch : Behaviour
                 continue;
             }
 
-            var depth = physics.DeepestStaticOverlap(c, out var other);
+            var depth = physics.DeepestStaticOverlap(c, out var other, synced: true);
             if (depth <= InsideDepth + (isWorker ? WorkerBoxMargin : 0f) || other is null)
             {
                 continue;
@@ -230,7 +234,6 @@ public sealed class BodyWatch : Behaviour
 
     private void CountPiles()
     {
-        var sold = WorkerMgr.HasInstance ? WorkerMgr.Instance.SoldCenter : Vector3.Zero;
         var atExchange = false;
         var elsewhere = false;
         for (var i = 0; i < workerSpots.Count; i++)
@@ -246,10 +249,7 @@ public sealed class BodyWatch : Behaviour
                     continue;
                 }
 
-                var mid = (a + b) * 0.5f;
-                var ex = mid.X - sold.X;
-                var ez = mid.Z - sold.Z;
-                if ((ex * ex) + (ez * ez) < ExchangeRadius * ExchangeRadius)
+                if (NearExchange((a + b) * 0.5f))
                 {
                     atExchange = true;
                     var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
@@ -271,6 +271,28 @@ public sealed class BodyWatch : Behaviour
         {
             OtherPileSeconds++;
         }
+    }
+
+    /// <summary>Within <see cref="ExchangeRadius"/> of a yard's selling point (a larger park has one per copy).</summary>
+    private static bool NearExchange(Vector3 p)
+    {
+        if (!WorkerMgr.HasInstance)
+        {
+            return (p.X * p.X) + (p.Z * p.Z) < ExchangeRadius * ExchangeRadius;
+        }
+
+        var yards = WorkerMgr.Instance.Yards;
+        for (var y = 0; y < yards.Count; y++)
+        {
+            var ex = p.X - yards[y].SoldCenter.X;
+            var ez = p.Z - yards[y].SoldCenter.Z;
+            if ((ex * ex) + (ez * ez) < ExchangeRadius * ExchangeRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Kind(bool collector, EnumWorkerState state) => (collector ? "collector " : "builder ") + state;

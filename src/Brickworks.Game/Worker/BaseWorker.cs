@@ -46,6 +46,9 @@ public class BaseWorker : Behaviour, IBrickCollector
     /// <summary>Collecting point's centre for this park; the manager sets it from the park's worker points.</summary>
     public Vector3 collectCenter = CollectCenterPos;
 
+    /// <summary>The yard that hired it (0 the park's first): its points and, for a collector, its heap.</summary>
+    public int yard;
+
     [NonSerialized]
     protected Animator? anim;
 

@@ -23,8 +23,12 @@ public class Worker : BaseWorker
 
     public const int BricksPerCoin = 2;
 
-    /// <summary>The candidate bricks of every collector: the bricks of heap 0.</summary>
+    /// <summary>The candidate bricks of every collector of the park's first yard: the bricks of heap 0.</summary>
     public static readonly List<Brick> allCollectBrickList = new();
+
+    // The candidate bricks of this collector's yard.
+    [NonSerialized]
+    private List<Brick> collectBricks = allCollectBrickList;
 
     [NonSerialized]
     private bool isStop;
@@ -50,7 +54,7 @@ public class Worker : BaseWorker
         base.Init();
 
         // Each collector has its own spot at either end, so workers at work never stand on each other.
-        var slot = WorkerMgr.HasInstance ? WorkerMgr.Instance.collectWorkerList.Count + (WorkerMgr.Instance.CollectWorkerAd is null ? 0 : 1) : 0;
+        var slot = WorkerMgr.HasInstance ? YardSlot(WorkerMgr.Instance) : 0;
         var (along, across) = LineAxes(collectCenter, soldCenter);
         var rowIndex = slot / SpotsPerRow % 2;
         var side = ((slot % SpotsPerRow) - ((SpotsPerRow - 1) * 0.5f) + (rowIndex * 0.5f)) * SpotSpacing;
@@ -68,11 +72,12 @@ public class Worker : BaseWorker
         crowdArriveSqr = crowd * crowd;
         isStop = false;
         playerContacts = 0;
-        allCollectBrickList.Clear();
-        var heap = SceneMgr.Instance.GetHeap(0);
+        collectBricks = WorkerMgr.HasInstance ? WorkerMgr.Instance.Yard(yard).Bricks : allCollectBrickList;
+        collectBricks.Clear();
+        var heap = WorkerMgr.HasInstance ? WorkerMgr.Instance.HeapOf(yard) : SceneMgr.Instance.GetHeap(0);
         if (heap is not null)
         {
-            allCollectBrickList.AddRange(heap.AllBrickList);
+            collectBricks.AddRange(heap.AllBrickList);
         }
 
         ChangeState(EnumWorkerState.Run);
@@ -164,7 +169,19 @@ public class Worker : BaseWorker
         }
     }
 
-    protected override void TryCollect() => NearestFree(allCollectBrickList)?.StartCollectByWorker(this);
+    protected override void TryCollect() => NearestFree(collectBricks)?.StartCollectByWorker(this);
+
+    /// <summary>Collectors of the same yard already at work (the lent one counts in the first yard): this one takes the next spot.</summary>
+    private int YardSlot(WorkerMgr mgr)
+    {
+        var slot = yard == 0 && mgr.CollectWorkerAd is not null ? 1 : 0;
+        foreach (var w in mgr.collectWorkerList)
+        {
+            slot += w.yard == yard ? 1 : 0;
+        }
+
+        return slot;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -26,10 +26,15 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     public const string CollectPointPath = "WorkerPos/Collect";
     public const string BuildSpawnPath = "WorkerPos/Build";
 
+    /// <summary>The first yard's group; further yards are "WorkerPos1", "WorkerPos2"... each hiring a crew of its own.</summary>
+    public const string YardGroup = "WorkerPos";
+
     public static readonly Vector3 BuildSpawnPos = new(-8f, 0f, -15f);
 
     public readonly List<Worker> collectWorkerList = new();
     public readonly List<BuildWorker> buildWorkerList = new();
+
+    private readonly List<WorkerYard> yards = new();
 
     private UpgradeData? collectWorkerUpgradeData;
     private UpgradeData? buildWorkerUpgradeData;
@@ -59,6 +64,9 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     /// <summary>Builder workers at work now, the lent one included.</summary>
     public int BuilderCount => buildWorkerList.Count + (buildWorkerAd is null ? 0 : 1);
 
+    /// <summary>The park's yards, the first one always there; each level of the worker upgrades hires one worker of the kind in each.</summary>
+    public IReadOnlyList<WorkerYard> Yards => yards;
+
     public void Init()
     {
         ReadParkPoints();
@@ -67,10 +75,14 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         {
             for (var i = 0; i < collectWorkerUpgradeData.Level; i++)
             {
-                TimerUpdate.Instance.AddTimer(new Timer(i * CreateInterval, () => AddWorker(true)));
+                for (var y = 0; y < yards.Count; y++)
+                {
+                    var yard = y;
+                    TimerUpdate.Instance.AddTimer(new Timer(i * CreateInterval, () => AddWorker(true, yard)));
+                }
             }
 
-            collectWorkerUpgradeData.OnLevelUp += _ => AddWorker(true);
+            collectWorkerUpgradeData.OnLevelUp += _ => Hire(collectors: true);
         }
 
         buildWorkerUpgradeData = DataMgr.Instance.GetUpgradeData(BuildWorkerItem);
@@ -78,10 +90,14 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         {
             for (var i = 0; i < buildWorkerUpgradeData.Level; i++)
             {
-                TimerUpdate.Instance.AddTimer(new Timer((i * CreateInterval) + BuilderShift, () => AddBuildWorker(true)));
+                for (var y = 0; y < yards.Count; y++)
+                {
+                    var yard = y;
+                    TimerUpdate.Instance.AddTimer(new Timer((i * CreateInterval) + BuilderShift, () => AddBuildWorker(true, yard)));
+                }
             }
 
-            buildWorkerUpgradeData.OnLevelUp += _ => AddBuildWorker(true);
+            buildWorkerUpgradeData.OnLevelUp += _ => Hire(collectors: false);
         }
 
         TimerUpdate.Instance.AddTimer(new Timer(RewardDelay, BindRewards));
@@ -147,19 +163,40 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         return w is not null && w.GameObject.ActiveInHierarchy ? w : null;
     }
 
-    /// <summary>A collector from the pool at the selling point, set up; kept in the list when <paramref name="addList"/>.</summary>
-    public Worker? AddWorker(bool addList)
+    /// <summary>One more worker of the kind in every yard: a level of the upgrade bought.</summary>
+    private void Hire(bool collectors)
     {
-        var go = ObjectPool.Instance.Get(string.Empty, CollectorTemplate, SoldCenter, Quaternion.Identity);
+        for (var y = 0; y < yards.Count; y++)
+        {
+            if (collectors)
+            {
+                AddWorker(true, y);
+            }
+            else
+            {
+                AddBuildWorker(true, y);
+            }
+        }
+    }
+
+    /// <summary>A collector from the pool at the selling point, set up; kept in the list when <paramref name="addList"/>.</summary>
+    public Worker? AddWorker(bool addList) => AddWorker(addList, 0);
+
+    /// <summary>A collector of yard <paramref name="yard"/> (0 the park's first) at its selling point.</summary>
+    public Worker? AddWorker(bool addList, int yard)
+    {
+        var at = Yard(yard);
+        var go = ObjectPool.Instance.Get(string.Empty, CollectorTemplate, at.SoldCenter, Quaternion.Identity);
         if (go is null)
         {
             return null;
         }
 
         var worker = Util.AddMissingComponent<Worker>(go);
-        worker.soldCenter = SoldCenter;
-        worker.collectCenter = CollectCenter;
-        go.Transform.Position = SoldCenter;
+        worker.yard = yard < yards.Count ? yard : 0;
+        worker.soldCenter = at.SoldCenter;
+        worker.collectCenter = at.CollectCenter;
+        go.Transform.Position = at.SoldCenter;
         worker.Init();
         if (addList)
         {
@@ -170,18 +207,23 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     }
 
     /// <summary>A builder from the pool at the builders' spawn point, set up; kept in the list when <paramref name="addList"/>.</summary>
-    public BuildWorker? AddBuildWorker(bool addList)
+    public BuildWorker? AddBuildWorker(bool addList) => AddBuildWorker(addList, 0);
+
+    /// <summary>A builder of yard <paramref name="yard"/> (0 the park's first) at its start.</summary>
+    public BuildWorker? AddBuildWorker(bool addList, int yard)
     {
-        var go = ObjectPool.Instance.Get(string.Empty, BuilderTemplate, BuildSpawn, Quaternion.Identity);
+        var at = Yard(yard);
+        var go = ObjectPool.Instance.Get(string.Empty, BuilderTemplate, at.BuildSpawn, Quaternion.Identity);
         if (go is null)
         {
             return null;
         }
 
         var worker = Util.AddMissingComponent<BuildWorker>(go);
-        worker.soldCenter = SoldCenter;
-        worker.collectCenter = CollectCenter;
-        go.Transform.Position = BuildSpawn;
+        worker.yard = yard < yards.Count ? yard : 0;
+        worker.soldCenter = at.SoldCenter;
+        worker.collectCenter = at.CollectCenter;
+        go.Transform.Position = at.BuildSpawn;
         worker.Init();
         if (addList)
         {
@@ -189,6 +231,40 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         }
 
         return worker;
+    }
+
+    /// <summary>A yard by number; the park's first (or the built-in points) before the yards are read.</summary>
+    public WorkerYard Yard(int yard) =>
+        (uint)yard < (uint)yards.Count ? yards[yard] : yards.Count > 0 ? yards[0] : new WorkerYard(SoldCenter, CollectCenter, BuildSpawn, Worker.allCollectBrickList);
+
+    /// <summary>The heap a yard's collectors work: heap 0 for the first yard, else the one nearest the yard's collecting point.</summary>
+    public Heap? HeapOf(int yard)
+    {
+        if (!SceneMgr.HasInstance)
+        {
+            return null;
+        }
+
+        var scene = SceneMgr.Instance;
+        if (yard <= 0 || yard >= yards.Count)
+        {
+            return scene.GetHeap(0);
+        }
+
+        var at = yards[yard].CollectCenter;
+        Heap? nearest = null;
+        var best = float.MaxValue;
+        foreach (var heap in scene.heapList)
+        {
+            var d = Vector3.DistanceSquared(heap.Transform.Position, at);
+            if (d < best)
+            {
+                best = d;
+                nearest = heap;
+            }
+        }
+
+        return nearest;
     }
 
     internal static new void ResetInstance()
@@ -248,8 +324,10 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     /// <summary>The park may place the worker points; an authored "WorkerPos" overrides the built-in ones.</summary>
     private void ReadParkPoints()
     {
+        yards.Clear();
         if (!SceneMgr.HasInstance)
         {
+            yards.Add(new WorkerYard(SoldCenter, CollectCenter, BuildSpawn, Worker.allCollectBrickList));
             return;
         }
 
@@ -257,5 +335,16 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         SoldCenter = root.Find(SoldPointPath)?.Position ?? BaseWorker.SoldCenterPos;
         CollectCenter = root.Find(CollectPointPath)?.Position ?? BaseWorker.CollectCenterPos;
         BuildSpawn = root.Find(BuildSpawnPath)?.Position ?? BuildSpawnPos;
+        yards.Add(new WorkerYard(SoldCenter, CollectCenter, BuildSpawn, Worker.allCollectBrickList));
+        for (var n = 1; root.Find(YardGroup + n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } group; n++)
+        {
+            yards.Add(new WorkerYard(
+                group.Find(Leaf(SoldPointPath))?.Position ?? SoldCenter,
+                group.Find(Leaf(CollectPointPath))?.Position ?? CollectCenter,
+                group.Find(Leaf(BuildSpawnPath))?.Position ?? BuildSpawn,
+                new List<Brick>()));
+        }
     }
+
+    private static string Leaf(string path) => path[(path.IndexOf('/') + 1)..];
 }

@@ -35,6 +35,9 @@ public sealed class ParkFile
     /// <summary>The worker points; none keeps the built-in ones.</summary>
     public Workers.ParkWorkers? Workers { get; init; }
 
+    /// <summary>Further worker yards, each hiring a crew of its own; its collectors work the heap nearest its collecting point.</summary>
+    public List<Workers.ParkWorkers> MoreWorkers { get; init; } = [];
+
     /// <summary>Footpaths, the gate and the walkers' stops; none gives a park without walkers.</summary>
     public ParkWalkways? Walks { get; init; }
 

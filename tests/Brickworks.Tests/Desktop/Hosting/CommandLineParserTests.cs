@@ -29,6 +29,23 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new[] { "--bench" }, 1)]
+    [InlineData(new[] { "--bench", "--park-scale", "1" }, 1)]
+    [InlineData(new[] { "--bench", "--park-scale", "2" }, 2)]
+    [InlineData(new[] { "--park-scale", "4", "--headless", "--bench" }, 4)]
+    public void ParkScaleIsTheBenchsOneTwoOrFour(string[] args, int scale)
+    {
+        Assert.Equal(CommandLineParser.Outcome.Run, CommandLineParser.Parse(args, out var o, out _));
+        Assert.Equal(scale, o.ParkScale);
+    }
+
+    [Theory]
+    [InlineData("--bench", "--park-scale", "3")]
+    [InlineData("--bench", "--park-scale", "0")]
+    [InlineData("--bench", "--park-scale", "-2")]
+    [InlineData("--bench", "--park-scale", "big")]
+    [InlineData("--bench", "--park-scale")]
+    [InlineData("--park-scale", "2")]
     [InlineData("--autoplay", "everything")]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
