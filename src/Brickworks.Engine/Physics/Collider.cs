@@ -49,6 +49,9 @@ public abstract class Collider : Component
 
     internal bool Dirty { get; set; } = true;
 
+    /// <summary>Dead at the last sync; stays so until something marks the collider dirty.</summary>
+    internal bool Parked { get; set; }
+
     internal int SyncedVersion { get; set; } = -1;
 
     internal Rigidbody? Body { get; set; }

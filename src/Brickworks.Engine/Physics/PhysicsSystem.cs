@@ -162,18 +162,29 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void SyncCollider(Collider c)
     {
-        var live = c.IsLive;
+        // Found dead before and untouched since: enabling, activity and destruction changes all mark a collider
+        // dirty (activity through its engine enable), so most of the park's hidden colliders skip the walk up
+        // their parents.
+        if (c.Parked && !c.Dirty)
+        {
+            return;
+        }
+
+        // Live at the last sync and not marked since: still live while the engine has not disabled it.
+        var live = (c.EngineLive && !c.Dirty) || c.IsLive;
         var version = c.Transform.Version;
         if (!live)
         {
             grid.Remove(c);
             MarkObstacle(c, false);
-            c.Dirty = true;
+            c.Parked = true;
+            c.Dirty = false;
             return;
         }
 
-        if (c.Dirty || version != c.SyncedVersion)
+        if (c.Parked || c.Dirty || version != c.SyncedVersion)
         {
+            c.Parked = false;
             var body = c.GameObject.GetComponentInParent<Rigidbody>();
             if (body is not null && !body.IsLive)
             {
