@@ -21,8 +21,8 @@ public sealed partial class PhysicsSystem
                 TryContact(c, scratch[k]);
             }
 
-            // Movers against movers: each pair once, from its lower id.
-            for (var k = 0; k < bodyColliders.Count; k++)
+            // Movers against movers: each pair once, from its lower id (the list is in id order, so only later ones).
+            for (var k = i + 1; k < bodyColliders.Count; k++)
             {
                 var o = bodyColliders[k];
                 if (o.Id > c.Id && o.Mover != c.Mover && o.Shape.BoundsOverlap(c.Shape))
