@@ -102,6 +102,23 @@ public class PhysicsSystemTests
     }
 
     [Fact]
+    public void AHiddenColliderDestroyedLeavesTheWorldAtTheNextStep()
+    {
+        var (_, log) = Car(Vector3.Zero);
+        var site = Trigger("Site", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        var box = site.GetComponent<BoxCollider>()!;
+        site.SetActive(false);
+        Run(0.2f);
+        Assert.Contains(box, physics.Colliders);
+
+        EngineObject.Destroy(site);
+        Run(0.04f);
+
+        Assert.DoesNotContain(box, physics.Colliders);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void ContactsOfOneStepArriveExitsFirstThenInCreationOrder()
     {
         var (car, log) = Car(new Vector3(-1f, 0f, 0f));
