@@ -4,8 +4,8 @@ namespace Brickworks.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<long, ContactPair> previousContacts = new();
-    private readonly Dictionary<long, ContactPair> currentContacts = new();
+    private Dictionary<long, ContactPair> previousContacts = new();
+    private Dictionary<long, ContactPair> currentContacts = new();
     private readonly List<ContactEvent> events = new();
 
     private void UpdateTriggers()
@@ -50,11 +50,8 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        previousContacts.Clear();
-        foreach (var pair in currentContacts)
-        {
-            previousContacts.Add(pair.Key, pair.Value);
-        }
+        // This step's contacts are the next one's previous ones; the events are sorted, so no order is lost.
+        (previousContacts, currentContacts) = (currentContacts, previousContacts);
 
         if (events.Count == 0)
         {
