@@ -211,9 +211,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void SyncCollider(Collider c)
     {
-        // Found dead before and untouched since: enabling, activity and destruction changes all mark a collider
-        // dirty (activity through its engine enable), so most of the park's hidden colliders skip the walk up
-        // their parents.
+        // Dead at an earlier sync and not marked since: still dead. Enabling, activity and destruction changes all
+        // mark a collider dirty (activity through its engine disable and enable) and wake it, so the park's many
+        // hidden colliders are neither visited nor walked up to their roots.
         if (c.Parked && !c.Dirty)
         {
             return;
