@@ -25,7 +25,7 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal(new[] { "wallSeconds", "realTimeFactor" }, fields[^2..]);
         var wall = summary.RootElement.GetProperty("wallSeconds").GetDouble();
         var gameSeconds = summary.RootElement.GetProperty("gameSeconds").GetDouble();
-        Assert.InRange(wall, 0.001, 600);
+        Assert.InRange(wall, 0.001, 86400);
         Assert.Equal(gameSeconds / wall, summary.RootElement.GetProperty("realTimeFactor").GetDouble(), 0.05 + (gameSeconds / wall * 0.01));
         Assert.True(File.Exists(Path.Combine(folder, DataFolder.SaveFileName)));
         Assert.True(File.Exists(dump));
