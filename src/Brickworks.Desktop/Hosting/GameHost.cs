@@ -148,7 +148,7 @@ internal static class GameHost
             SaveDump.Write(store, options.SaveDump);
         }
 
-        var summary = GameSummary.ToJson();
+        var summary = GameSummary.ToJson(WallClockFields());
         world.Shutdown();
         Log.ClearSinks();
         if (options.HasBudget || stopRequested)
@@ -157,6 +157,21 @@ internal static class GameHost
         }
 
         return ExitOk;
+    }
+
+    /// <summary>
+    /// Wall-clock seconds since the process started (start-up included) and game seconds per wall second. They
+    /// differ between runs of the same seed, so they come last, where a comparison can cut them off.
+    /// </summary>
+    private static KeyValuePair<string, object>[] WallClockFields()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var wall = Math.Max((DateTime.Now - process.StartTime).TotalSeconds, 1e-3);
+        return
+        [
+            new("wallSeconds", Math.Round(wall, 3)),
+            new("realTimeFactor", Math.Round(Engine.Timing.GameTime.TotalTime / wall, 1)),
+        ];
     }
 
     /// <summary>The log file when it opens; the console alone when it does not. Either way the game goes on.</summary>

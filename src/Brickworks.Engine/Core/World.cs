@@ -607,8 +607,14 @@ public sealed class World
 
     private static void Compact(List<Behaviour?> list, Action<Behaviour, int> setSlot)
     {
+        // Nothing before the first hole moves, so its slots need no rewriting.
         var write = 0;
-        for (var read = 0; read < list.Count; read++)
+        while (write < list.Count && list[write] is not null)
+        {
+            write++;
+        }
+
+        for (var read = write; read < list.Count; read++)
         {
             var b = list[read];
             if (b is null)

@@ -49,6 +49,12 @@ public abstract class Collider : Component
 
     internal bool Dirty { get; set; } = true;
 
+    /// <summary>Dead at the last sync; stays so until something marks the collider dirty.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>Among the colliders a physics sync visits (not parked, or marked dirty since).</summary>
+    internal bool Awake { get; set; }
+
     internal int SyncedVersion { get; set; } = -1;
 
     internal Rigidbody? Body { get; set; }

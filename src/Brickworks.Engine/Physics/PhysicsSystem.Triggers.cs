@@ -4,8 +4,8 @@ namespace Brickworks.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<long, ContactPair> previousContacts = new();
-    private readonly Dictionary<long, ContactPair> currentContacts = new();
+    private Dictionary<long, ContactPair> previousContacts = new();
+    private Dictionary<long, ContactPair> currentContacts = new();
     private readonly List<ContactEvent> events = new();
 
     private void UpdateTriggers()
@@ -21,8 +21,8 @@ public sealed partial class PhysicsSystem
                 TryContact(c, scratch[k]);
             }
 
-            // Movers against movers: each pair once, from its lower id.
-            for (var k = 0; k < bodyColliders.Count; k++)
+            // Movers against movers: each pair once, from its lower id (the list is in id order, so only later ones).
+            for (var k = i + 1; k < bodyColliders.Count; k++)
             {
                 var o = bodyColliders[k];
                 if (o.Id > c.Id && o.Mover != c.Mover && o.Shape.BoundsOverlap(c.Shape))
@@ -50,11 +50,8 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        previousContacts.Clear();
-        foreach (var pair in currentContacts)
-        {
-            previousContacts.Add(pair.Key, pair.Value);
-        }
+        // This step's contacts are the next one's previous ones; the events are sorted, so no order is lost.
+        (previousContacts, currentContacts) = (currentContacts, previousContacts);
 
         if (events.Count == 0)
         {

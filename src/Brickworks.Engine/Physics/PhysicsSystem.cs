@@ -20,6 +20,9 @@ public sealed partial class PhysicsSystem : WorldSystem
     private const int MaxSubsteps = 8;
 
     private readonly List<Collider> colliders = new();
+
+    // The registered colliders that are not parked, in id order like the full list: a sync visits only these.
+    private readonly List<Collider> awake = new();
     private readonly List<Collider> bodyColliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly StaticGrid grid = new();
@@ -63,9 +66,9 @@ public sealed partial class PhysicsSystem : WorldSystem
             bodies[i].Colliders.Clear();
         }
 
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < awake.Count; i++)
         {
-            var c = colliders[i];
+            var c = awake[i];
             if (c.IsDestroyed)
             {
                 Unregister(c, i);
@@ -74,6 +77,12 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
 
             SyncCollider(c);
+            if (c.Parked)
+            {
+                c.Awake = false;
+                awake.RemoveAt(i);
+                i--;
+            }
         }
     }
 
@@ -85,7 +94,45 @@ public sealed partial class PhysicsSystem : WorldSystem
             c.Registered = true;
             c.Id = nextColliderId++;
             colliders.Add(c);
+            c.Awake = true;
+            awake.Add(c);
         }
+        else
+        {
+            Wake(c);
+        }
+    }
+
+    /// <summary>Puts a parked collider back among those a sync visits; anything that marks one dirty calls this.</summary>
+    private void Wake(Collider c)
+    {
+        if (c.Awake || !c.Registered || c.System != this)
+        {
+            return;
+        }
+
+        c.Awake = true;
+        awake.Insert(IndexById(awake, c.Id), c);
+    }
+
+    /// <summary>Where a collider of an id stands, or would stand, in a list kept in id order.</summary>
+    private static int IndexById(List<Collider> list, int id)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Id < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     internal void OnBodyChanged(Rigidbody body)
@@ -105,6 +152,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         for (var i = 0; i < treeScratch.Count; i++)
         {
             treeScratch[i].Dirty = true;
+            Wake(treeScratch[i]);
         }
 
         treeScratch.Clear();
@@ -117,6 +165,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     protected internal override void Dispose()
     {
         colliders.Clear();
+        awake.Clear();
         bodies.Clear();
         bodyColliders.Clear();
         previousContacts.Clear();
@@ -162,18 +211,29 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void SyncCollider(Collider c)
     {
-        var live = c.IsLive;
+        // Dead at an earlier sync and not marked since: still dead. Enabling, activity and destruction changes all
+        // mark a collider dirty (activity through its engine disable and enable) and wake it, so the park's many
+        // hidden colliders are neither visited nor walked up to their roots.
+        if (c.Parked && !c.Dirty)
+        {
+            return;
+        }
+
+        // Live at the last sync and not marked since: still live while the engine has not disabled it.
+        var live = (c.EngineLive && !c.Dirty) || c.IsLive;
         var version = c.Transform.Version;
         if (!live)
         {
             grid.Remove(c);
             MarkObstacle(c, false);
-            c.Dirty = true;
+            c.Parked = true;
+            c.Dirty = false;
             return;
         }
 
-        if (c.Dirty || version != c.SyncedVersion)
+        if (c.Parked || c.Dirty || version != c.SyncedVersion)
         {
+            c.Parked = false;
             var body = c.GameObject.GetComponentInParent<Rigidbody>();
             if (body is not null && !body.IsLive)
             {
@@ -219,12 +279,23 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
+    /// <param name="index">The collider's place in <see cref="awake"/>.</param>
     private void Unregister(Collider c, int index)
     {
         grid.Remove(c);
         MarkObstacle(c, false);
         c.Registered = false;
-        colliders.RemoveAt(index);
+        c.Awake = false;
+        awake.RemoveAt(index);
+        var at = IndexById(colliders, c.Id);
+        if (at < colliders.Count && colliders[at] == c)
+        {
+            colliders.RemoveAt(at);
+        }
+        else
+        {
+            colliders.Remove(c);
+        }
     }
 
     private static void Deliver(Behaviour b, Collider other, bool enter)

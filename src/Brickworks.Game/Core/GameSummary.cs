@@ -75,12 +75,12 @@ public static class GameSummary
         return n;
     }
 
-    /// <summary>The fields as one JSON object.</summary>
-    public static string ToJson()
+    /// <summary>The fields as one JSON object, with the host's own fields (<paramref name="extra"/>) last.</summary>
+    public static string ToJson(IEnumerable<KeyValuePair<string, object>>? extra = null)
     {
         var sb = new StringBuilder("{");
         var first = true;
-        foreach (var (key, value) in Collect())
+        foreach (var (key, value) in extra is null ? Collect() : Collect().Concat(extra))
         {
             if (!first)
             {

@@ -20,6 +20,13 @@ public sealed class GameHostTests : IDisposable
         Assert.StartsWith("summary {", lines[^1], StringComparison.Ordinal);
         using var summary = JsonDocument.Parse(lines[^1]["summary ".Length..]);
         Assert.Equal(150, summary.RootElement.GetProperty("frames").GetInt32());
+        // The speed comes last: game seconds per wall second since the process started.
+        var fields = summary.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "wallSeconds", "realTimeFactor" }, fields[^2..]);
+        var wall = summary.RootElement.GetProperty("wallSeconds").GetDouble();
+        var gameSeconds = summary.RootElement.GetProperty("gameSeconds").GetDouble();
+        Assert.InRange(wall, 0.001, 86400);
+        Assert.Equal(gameSeconds / wall, summary.RootElement.GetProperty("realTimeFactor").GetDouble(), 0.05 + (gameSeconds / wall * 0.01));
         Assert.True(File.Exists(Path.Combine(folder, DataFolder.SaveFileName)));
         Assert.True(File.Exists(dump));
         // The console keeps to warnings, errors and the summary; the log file has every start-up line in order.

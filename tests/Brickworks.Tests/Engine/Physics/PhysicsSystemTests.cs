@@ -61,6 +61,63 @@ public class PhysicsSystemTests
         Assert.Equal(2, log.Lines.Count);
     }
 
+    public static TheoryData<string> WaysIntoAndOutOfHiding => new() { "grandparent", "reparent", "disable" };
+
+    /// <summary>A trigger two levels down, hidden for many steps and shown again, and the other way round.</summary>
+    [Theory]
+    [MemberData(nameof(WaysIntoAndOutOfHiding))]
+    public void ANestedTriggerHiddenForManyStepsComesBackAndGoesAgain(string how)
+    {
+        var (_, log) = Car(Vector3.Zero);
+        var open = new GameObject("Open");
+        var closed = new GameObject("Closed");
+        closed.SetActive(false);
+        var grandparent = new GameObject("Grandparent", open.Transform);
+        var parent = new GameObject("Parent", grandparent.Transform);
+        var site = Trigger("Site", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        site.Transform.SetParent(parent.Transform);
+        var box = site.GetComponent<BoxCollider>()!;
+        void Hide(bool hidden)
+        {
+            switch (how)
+            {
+                case "grandparent": grandparent.SetActive(!hidden); break;
+                case "reparent": grandparent.Transform.SetParent(hidden ? closed.Transform : open.Transform); break;
+                case "disable": box.Enabled = !hidden; break;
+            }
+        }
+
+        Hide(true);
+        Run(0.5f);
+        Assert.Empty(log.Lines);
+
+        Hide(false);
+        Run(0.1f);
+        Assert.Equal(new[] { "enter Site" }, log.Lines);
+
+        Run(0.5f);
+        Hide(true);
+        Run(0.1f);
+        Assert.Equal(new[] { "enter Site", "exit Site" }, log.Lines);
+    }
+
+    [Fact]
+    public void AHiddenColliderDestroyedLeavesTheWorldAtTheNextStep()
+    {
+        var (_, log) = Car(Vector3.Zero);
+        var site = Trigger("Site", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        var box = site.GetComponent<BoxCollider>()!;
+        site.SetActive(false);
+        Run(0.2f);
+        Assert.Contains(box, physics.Colliders);
+
+        EngineObject.Destroy(site);
+        Run(0.04f);
+
+        Assert.DoesNotContain(box, physics.Colliders);
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void ContactsOfOneStepArriveExitsFirstThenInCreationOrder()
     {
