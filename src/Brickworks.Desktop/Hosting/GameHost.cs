@@ -122,20 +122,32 @@ internal static class GameHost
             Log.Message("Saved progress deleted.");
         }
 
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataPath, DataFolder.SaveFileName));
         var seed = options.Seed ?? Environment.TickCount;
-        var session = new GameSession(store, options, seed, dataPath);
+
+        // A window opens while the park boots on a worker: the two are most of the time to the first frame.
+        using var boot = BackgroundBoot<GameSession>.Start(
+            Path.Combine(dataPath, DataFolder.SaveFileName),
+            store => new GameSession(store, options, seed, dataPath),
+            background: !options.Headless);
         int result;
-        using (var audio = AudioOutputs.Open(options))
+        if (options.Headless)
         {
-            result = options.Headless ? HeadlessRunner.Run(session, options, script, audio) : WindowedRunner.Run(session, options, dataPath, script, audio);
+            using var audio = AudioOutputs.Open(options);
+            result = HeadlessRunner.Run(boot.Result, options, script, audio);
+        }
+        else
+        {
+            result = WindowedRunner.Run(boot, options, dataPath, script);
         }
 
-        var world = session.World;
         if (result != ExitOk)
         {
             return result;
         }
+
+        var session = boot.Result;
+        var store = boot.Store;
+        var world = session.World;
 
         Quit(world);
         if (options.UiDump is not null)
