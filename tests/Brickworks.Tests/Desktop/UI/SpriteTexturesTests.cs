@@ -1,3 +1,4 @@
+using Brickworks.Desktop.Platform;
 using Brickworks.Desktop.UI;
 using Brickworks.Engine.UI;
 using Brickworks.Tests.Support;
@@ -12,9 +13,7 @@ public class SpriteTexturesTests
     [DisplayFact]
     public void SpritesShareTheFontsPageRingedByTheirOppositeEdgesAndChangesAreWrittenInPlace()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 64, "atlas test");
-        try
+        using (DesktopWindow.Open(new WindowOptions { Width = 64, Height = 64, VSync = false, TargetFps = 0 }))
         {
             using var fonts = UiFontSet.Load();
             using var textures = new SpriteTextures(fonts.Atlas);
@@ -63,10 +62,6 @@ public class SpriteTexturesTests
             var tall = textures.Get(new Sprite("tall", 8, UiAtlas.DefaultPageHeight));
             Assert.NotEqual(placed.Texture.Id, tall.Texture.Id);
             Assert.Equal(2, fonts.Atlas.PageCount);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 }
