@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using System.Threading;
 using Brickworks.Content;
+using Brickworks.Content.Park;
 using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Bench;
 using Brickworks.Desktop.Scripting;
@@ -43,6 +45,12 @@ internal static class GameHost
                 Console.Error.WriteLine(message);
                 Console.Error.WriteLine(CommandLineParser.Usage);
                 return ExitUsage;
+        }
+
+        if (!options.Headless)
+        {
+            // The park file's first read is mostly the reader making its tables: done here while the boot gets there.
+            ThreadPool.UnsafeQueueUserWorkItem(_ => ParkLibrary.WarmUp(), null);
         }
 
         InputScript? script = null;
