@@ -27,7 +27,7 @@ public static partial class ParkFileReader
         ParkFile? park;
         try
         {
-            park = JsonSerializer.Deserialize<ParkFile>(json, Options);
+            park = Parse(json);
         }
         catch (JsonException ex)
         {
@@ -48,6 +48,9 @@ public static partial class ParkFileReader
 
         return park;
     }
+
+    /// <summary>The file's text as data, unchecked; throws the reader's <see cref="JsonException"/> on bad JSON.</summary>
+    internal static ParkFile? Parse(string json) => JsonSerializer.Deserialize<ParkFile>(json, Options);
 
     /// <summary>A [x, z] pair as a vector (already checked to have two entries).</summary>
     public static Vector2 Vec(float[] pair) => new(pair[0], pair[1]);

@@ -13,6 +13,28 @@ public static class ParkLibrary
 
     public static void Register() => EmbeddedText.Register(Folder, Extension);
 
+    /// <summary>
+    /// Reads the shipped first park's JSON once and drops it, touching nothing of the game's: the first read of a park
+    /// file spends most of its time building the reader's tables, so a host that boots the park on one thread can
+    /// have this done on another meanwhile. Never throws; the boot itself reports a bad file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var stream = typeof(ParkLibrary).Assembly.GetManifestResourceStream(ParkBuilder.FirstPark + Extension);
+            if (stream is not null)
+            {
+                using var reader = new StreamReader(stream);
+                ParkFileReader.Parse(reader.ReadToEnd());
+            }
+        }
+        catch (Exception)
+        {
+            // Only a head start: the boot reads the same file and says what is wrong with it.
+        }
+    }
+
     /// <summary>The park at a resource path, read and checked; throws <see cref="ParkFileException"/> naming the file.</summary>
     public static ParkFile Get(string resourcePath)
     {

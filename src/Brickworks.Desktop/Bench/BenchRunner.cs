@@ -159,20 +159,22 @@ internal static class BenchRunner
     private static int Measure(HostOptions options, string benchPath, int seed)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        using var store = SqlitePreferenceStore.Open(Path.Combine(benchPath, DataFolder.SaveFileName));
-        var world = GameBootstrap.Boot(store, new SystemClock(), seed, benchPath, options.ParkScale);
-        var bootedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
-        Application.IsHeadless = options.Headless;
+
+        // As the game starts: with a window, the park boots on a worker while the window opens.
+        using var boot = BackgroundBoot<World>.Start(
+            Path.Combine(benchPath, DataFolder.SaveFileName),
+            store => GameBootstrap.Boot(store, new SystemClock(), seed, benchPath, options.ParkScale),
+            background: !options.Headless);
         var result = new BenchResult();
-        result.Add("bootedMs", bootedMs);
         var code = options.Headless
-            ? MeasureHeadless(world, result, processStart)
-            : MeasureWindowed(world, options, benchPath, result, processStart);
+            ? MeasureHeadless(Booted(boot, options, result, processStart), result, processStart)
+            : MeasureWindowed(boot, options, benchPath, result, processStart);
         if (code != GameHost.ExitOk)
         {
             return code;
         }
 
+        var world = boot.Result;
         MeasureFlush(result, benchPath);
         AddPark(result, options.ParkScale);
         world.SendApplicationQuit();
@@ -180,6 +182,15 @@ internal static class BenchRunner
         Log.ClearSinks();
         Console.Out.WriteLine("bench " + result.ToJson());
         return GameHost.ExitOk;
+    }
+
+    /// <summary>The booted park, once the boot has ended; "bootedMs" is when it ended.</summary>
+    private static World Booted(BackgroundBoot<World> boot, HostOptions options, BenchResult result, DateTime processStart)
+    {
+        var world = boot.Result;
+        Application.IsHeadless = options.Headless;
+        result.Add("bootedMs", (boot.FinishedUtc - processStart).TotalMilliseconds);
+        return world;
     }
 
     private static int MeasureHeadless(World world, BenchResult result, DateTime processStart)
@@ -231,7 +242,7 @@ internal static class BenchRunner
         return GameHost.ExitOk;
     }
 
-    private static int MeasureWindowed(World world, HostOptions options, string benchPath, BenchResult result, DateTime processStart)
+    private static int MeasureWindowed(BackgroundBoot<World> boot, HostOptions options, string benchPath, BenchResult result, DateTime processStart)
     {
         DesktopWindow window;
         try
@@ -255,21 +266,26 @@ internal static class BenchRunner
 
         var openedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         using (window)
-        using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         {
+            var readyMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            var world = Booted(boot, options, result, processStart);
             result.Add("windowOpenMs", openedMs);
-            result.Add("renderersReadyMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
+            result.Add("renderersReadyMs", readyMs);
             window.FeedPointer = false;
             var pilot = new Pilot();
-            WindowFrame(window, world, pilot, renderer, ui);
+
+            // As in the game, the scene's renderer is made when the scene first shows: the loading screen hides it at first.
+            var scene = new Lazy<SceneRenderer>(() => new SceneRenderer());
+            WindowFrame(window, world, pilot, scene, ui);
             result.Add("mode", "window");
             result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
+            using var renderer = scene.Value;
             result.Add("width", Raylib_cs.Raylib.GetRenderWidth());
             result.Add("height", Raylib_cs.Raylib.GetRenderHeight());
             for (var i = 1; i < WindowWarmupFrames; i++)
             {
-                WindowFrame(window, world, pilot, renderer, ui);
+                WindowFrame(window, world, pilot, scene, ui);
             }
 
             // The follow view first: the camera behind the vehicle, as the player mostly sees the park.
@@ -289,7 +305,7 @@ internal static class BenchRunner
                 CameraMgr.Instance.WatchMap();
                 for (var i = 0; i < 600 && !CameraMgr.Instance.CanBackMap; i++)
                 {
-                    WindowFrame(window, world, pilot, renderer, ui);
+                    WindowFrame(window, world, pilot, scene, ui);
                 }
             }
 
@@ -383,7 +399,7 @@ internal static class BenchRunner
     }
 
     /// <summary>A frame as the game draws it: the scene left out while the loading screen hides it.</summary>
-    private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, SceneRenderer renderer, UiRenderer ui)
+    private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, Lazy<SceneRenderer> scene, UiRenderer ui)
     {
         window.PollInput();
         pilot.Feed(world, 1f / 60f);
@@ -392,7 +408,7 @@ internal static class BenchRunner
         ui.Prepare(world, Engine.Rendering.Camera.Main);
         if (!ui.CoversScreen)
         {
-            renderer.Render();
+            scene.Value.Render();
         }
 
         ui.Draw(world, Engine.Rendering.Camera.Main);

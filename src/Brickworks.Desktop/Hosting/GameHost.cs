@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using System.Threading;
 using Brickworks.Content;
+using Brickworks.Content.Park;
 using Brickworks.Desktop.Audio;
 using Brickworks.Desktop.Bench;
 using Brickworks.Desktop.Scripting;
@@ -43,6 +45,12 @@ internal static class GameHost
                 Console.Error.WriteLine(message);
                 Console.Error.WriteLine(CommandLineParser.Usage);
                 return ExitUsage;
+        }
+
+        if (!options.Headless)
+        {
+            // The park file's first read is mostly the reader making its tables: done here while the boot gets there.
+            ThreadPool.UnsafeQueueUserWorkItem(_ => ParkLibrary.WarmUp(), null);
         }
 
         InputScript? script = null;
@@ -122,20 +130,32 @@ internal static class GameHost
             Log.Message("Saved progress deleted.");
         }
 
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataPath, DataFolder.SaveFileName));
         var seed = options.Seed ?? Environment.TickCount;
-        var session = new GameSession(store, options, seed, dataPath);
+
+        // A window opens while the park boots on a worker: the two are most of the time to the first frame.
+        using var boot = BackgroundBoot<GameSession>.Start(
+            Path.Combine(dataPath, DataFolder.SaveFileName),
+            store => new GameSession(store, options, seed, dataPath),
+            background: !options.Headless);
         int result;
-        using (var audio = AudioOutputs.Open(options))
+        if (options.Headless)
         {
-            result = options.Headless ? HeadlessRunner.Run(session, options, script, audio) : WindowedRunner.Run(session, options, dataPath, script, audio);
+            using var audio = AudioOutputs.Open(options);
+            result = HeadlessRunner.Run(boot.Result, options, script, audio);
+        }
+        else
+        {
+            result = WindowedRunner.Run(boot, options, dataPath, script);
         }
 
-        var world = session.World;
         if (result != ExitOk)
         {
             return result;
         }
+
+        var session = boot.Result;
+        var store = boot.Store;
+        var world = session.World;
 
         Quit(world);
         if (options.UiDump is not null)

@@ -18,7 +18,11 @@ internal static class WindowedRunner
     /// <summary>Null when a display is there to open a window on; otherwise the message to print.</summary>
     public static string? CheckDisplay() => DesktopWindow.FindDisplayProblem();
 
-    public static int Run(GameSession session, HostOptions options, string dataPath, InputScript? script, IAudioOutput audio)
+    /// <summary>
+    /// Opens the window and its renderers while <paramref name="boot"/> builds the park, then plays. The
+    /// first frame shows the loading screen; the scene is drawn once the screen no longer hides it.
+    /// </summary>
+    public static int Run(BackgroundBoot<GameSession> boot, HostOptions options, string dataPath, InputScript? script)
     {
         DesktopWindow window;
         try
@@ -36,14 +40,18 @@ internal static class WindowedRunner
             return GameHost.ExitNoDisplay;
         }
 
-        var world = session.World;
-        var renderer = new SceneRenderer();
-        var ui = new UiRenderer();
-        var frameView = new ScaledFrame();
+        SceneRenderer? renderer = null;
+        UiRenderer? ui = null;
+        ScaledFrame? frameView = null;
         using (window)
         {
             try
             {
+                ui = new UiRenderer();
+                frameView = new ScaledFrame();
+                var session = boot.Result;
+                var world = session.World;
+                using var audio = AudioOutputs.Open(options);
                 window.FocusChanged += focused => session.World.SendApplicationFocus(focused);
                 var pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
                 var player = script is null ? null : new InputScriptPlayer(script);
@@ -60,10 +68,10 @@ internal static class WindowedRunner
                     if (GameSession.RestartWanted)
                     {
                         // A fresh park needs fresh GPU copies; the old ones belong to the dropped world.
-                        renderer.Dispose();
+                        renderer?.Dispose();
+                        renderer = null;
                         ui.Dispose();
                         world = session.Restart();
-                        renderer = new SceneRenderer();
                         ui = new UiRenderer();
                         pilot = options.Autoplay ? new Pilot(options.AutoplayHints) : null;
                     }
@@ -82,6 +90,8 @@ internal static class WindowedRunner
                     ui.Prepare(world, Engine.Rendering.Camera.Main);
                     if (!ui.CoversScreen)
                     {
+                        // Made when the scene first shows: the start's first frames are the loading screen alone.
+                        renderer ??= new SceneRenderer();
                         frameView.Render(renderer);
                     }
 
@@ -107,9 +117,9 @@ internal static class WindowedRunner
             }
             finally
             {
-                frameView.Dispose();
-                ui.Dispose();
-                renderer.Dispose();
+                frameView?.Dispose();
+                ui?.Dispose();
+                renderer?.Dispose();
             }
         }
 

@@ -20,7 +20,7 @@ namespace Brickworks.Desktop.UI;
 internal sealed class UiRenderer : IDisposable
 {
     private readonly UiDrawList list = new();
-    private readonly SpriteTextures textures = new();
+    private readonly SpriteTextures textures;
     private readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private bool clipping;
     private Rect clip;
@@ -37,6 +37,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         Fonts = UiFontSet.Load(fontPath);
+        textures = new SpriteTextures(Fonts.Atlas);
         TextMeasurer.Current = Fonts;
     }
 
@@ -47,7 +48,7 @@ internal sealed class UiRenderer : IDisposable
 
     public int TextureCount => textures.Count;
 
-    /// <summary>Texture changes in the last frame: each one ends a batch of raylib's 2D drawing.</summary>
+    /// <summary>Batches of raylib's 2D drawing in the last frame: a texture change or a clip begun or ended starts one.</summary>
     public int LastBatches { get; private set; }
 
     /// <summary>After <see cref="Prepare"/>: an opaque plain panel (the loading screen) hides the whole screen, so the scene need not be drawn.</summary>
@@ -193,6 +194,8 @@ internal sealed class UiRenderer : IDisposable
             Raylib.EndScissorMode();
         }
 
+        // Either way raylib draws what it has gathered: the next graphic starts a batch.
+        lastTexture = uint.MaxValue;
         clipping = on;
         clip = rect;
         if (on)
@@ -211,12 +214,12 @@ internal sealed class UiRenderer : IDisposable
         var rect = image.FitRect(item.Rect);
         var color = UiScreen.ToRaylib(item.Color);
         var sprite = image.Sprite;
-        Texture2D texture = sprite is null ? default : textures.Get(sprite);
-        Note(sprite is null ? Raylib.GetShapesTexture().Id : texture.Id);
+        var placed = sprite is null ? default : textures.Get(sprite);
+        Note(sprite is null ? Raylib.GetShapesTexture().Id : placed.Texture.Id);
         switch (image.Type)
         {
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
-                DrawRadial(image, rect, sprite, texture, color);
+                DrawRadial(image, rect, sprite, placed, color);
                 return;
             case ImageType.Filled:
             {
@@ -232,19 +235,20 @@ internal sealed class UiRenderer : IDisposable
                     return;
                 }
 
-                var source = new Rectangle(uv.X * sprite.Width, (1f - uv.W) * sprite.Height, (uv.Z - uv.X) * sprite.Width, (uv.W - uv.Y) * sprite.Height);
-                Raylib.DrawTexturePro(texture, source, UiScreen.ToRaylib(filled), Vector2.Zero, 0f, color);
+                var at = placed.Source;
+                var source = new Rectangle(at.X + (uv.X * at.Width), at.Y + ((1f - uv.W) * at.Height), (uv.Z - uv.X) * at.Width, (uv.W - uv.Y) * at.Height);
+                Raylib.DrawTexturePro(placed.Texture, source, UiScreen.ToRaylib(filled), Vector2.Zero, 0f, color);
                 return;
             }
 
             case ImageType.Sliced when sprite is not null && sprite.HasBorder:
-                DrawSliced(sprite, texture, rect, item.Scale, color);
+                DrawSliced(sprite, placed, rect, item.Scale, color);
                 return;
         }
 
         if (item.Rotation != 0f)
         {
-            DrawTurned(item, sprite, texture, color);
+            DrawTurned(item, sprite, placed, color);
             return;
         }
 
@@ -254,10 +258,10 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), UiScreen.ToRaylib(rect), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(placed.Texture, placed.Source, UiScreen.ToRaylib(rect), Vector2.Zero, 0f, color);
     }
 
-    private static void DrawTurned(in UiDrawItem item, Sprite? sprite, Texture2D texture, Raylib_cs.Color color)
+    private static void DrawTurned(in UiDrawItem item, Sprite? sprite, SpriteTextures.Placed placed, Raylib_cs.Color color)
     {
         // The bounds' centre is the turned rectangle's centre; raylib turns clockwise on its y-down screen.
         var size = item.LocalSize * item.Scale;
@@ -270,10 +274,10 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height), dest, origin, -item.Rotation, color);
+        Raylib.DrawTexturePro(placed.Texture, placed.Source, dest, origin, -item.Rotation, color);
     }
 
-    private static void DrawSliced(Sprite sprite, Texture2D texture, Rect rect, float scale, Raylib_cs.Color color)
+    private static void DrawSliced(Sprite sprite, SpriteTextures.Placed placed, Rect rect, float scale, Raylib_cs.Color color)
     {
         var border = sprite.Border; // left, bottom, right, top
         var left = border.X * scale;
@@ -299,8 +303,9 @@ internal sealed class UiRenderer : IDisposable
         var dest = UiScreen.ToRaylib(rect);
         Span<float> dx = stackalloc float[] { dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height };
-        Span<float> sx = stackalloc float[] { 0f, border.X, sprite.Width - border.Z, sprite.Width };
-        Span<float> sy = stackalloc float[] { 0f, border.W, sprite.Height - border.Y, sprite.Height };
+        var at = placed.Source;
+        Span<float> sx = stackalloc float[] { at.X, at.X + border.X, at.X + sprite.Width - border.Z, at.X + sprite.Width };
+        Span<float> sy = stackalloc float[] { at.Y, at.Y + border.W, at.Y + sprite.Height - border.Y, at.Y + sprite.Height };
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -313,12 +318,12 @@ internal sealed class UiRenderer : IDisposable
                 }
 
                 var source = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(placed.Texture, source, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
             }
         }
     }
 
-    private static void DrawRadial(EngineImage image, Rect rect, Sprite? sprite, Texture2D texture, Raylib_cs.Color color)
+    private static void DrawRadial(EngineImage image, Rect rect, Sprite? sprite, SpriteTextures.Placed placed, Raylib_cs.Color color)
     {
         Span<Vector2> points = stackalloc Vector2[7];
         var count = image.RadialFillPolygon(points);
@@ -341,7 +346,7 @@ internal sealed class UiRenderer : IDisposable
         // Quads with the last corner doubled, as raylib draws textured polygons: a change to triangle mode
         // would start a draw without the texture.
         Rlgl.CheckRenderBatchLimit((count - 2) * 4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(placed.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < count - 1; i++)
@@ -354,20 +359,21 @@ internal sealed class UiRenderer : IDisposable
                 (b, c) = (c, b);
             }
 
-            TexturedVertex(rect, a);
-            TexturedVertex(rect, b);
-            TexturedVertex(rect, c);
-            TexturedVertex(rect, c);
+            TexturedVertex(rect, placed, a);
+            TexturedVertex(rect, placed, b);
+            TexturedVertex(rect, placed, c);
+            TexturedVertex(rect, placed, c);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void TexturedVertex(Rect rect, Vector2 fraction)
+    private static void TexturedVertex(Rect rect, SpriteTextures.Placed placed, Vector2 fraction)
     {
-        // Texture rows run from the top, fractions from the bottom.
-        Rlgl.TexCoord2f(fraction.X, 1f - fraction.Y);
+        // Texture rows run from the top, fractions from the bottom; the sprite is one place on the atlas.
+        var at = placed.Source;
+        Rlgl.TexCoord2f((at.X + (fraction.X * at.Width)) / placed.Texture.Width, (at.Y + ((1f - fraction.Y) * at.Height)) / placed.Texture.Height);
         var p = Corner(rect, fraction.X, fraction.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }

@@ -99,6 +99,9 @@ public class UiRendererTests
                 Assert.Equal(0, Raylib.GetImageColor(shot, bubbleX + 30, bubbleY).B);
                 Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
                 Assert.Equal(TextMeasurer.Current, renderer.Fonts);
+
+                // Shapes, sprites and text share one texture: only the mask's clip, begun and ended, starts new batches.
+                Assert.Equal(3, renderer.LastBatches);
             }
             finally
             {
