@@ -14,6 +14,12 @@ internal sealed class ChunkMesh
 {
     private static readonly Dictionary<TriangleKey, int> Faces = new();
 
+    /// <summary>Height over the ground below which faces turned down cannot be seen: a plot's surface and what lies on it.</summary>
+    private const float GroundBand = 0.13f;
+
+    /// <summary>Edges of slabs on the ground thinner than this are dropped: under a pixel from the follow camera.</summary>
+    private const float SliverHeight = 0.03f;
+
     private Vector3[] positions = new Vector3[64];
     private Vector3[] normals = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
@@ -183,6 +189,10 @@ internal sealed class ChunkMesh
                     scratch[t] = remap[srcIndices[at]];
                     scratch[t + 1] = remap[srcIndices[mirrored ? at + 1 : at + 2]];
                     scratch[t + 2] = remap[srcIndices[mirrored ? at + 2 : at + 1]];
+                    if (!coarse && Unseen(t))
+                    {
+                        t -= 3;
+                    }
                 }
             }
         }
@@ -191,6 +201,39 @@ internal sealed class ChunkMesh
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
+    }
+
+    /// <summary>
+    /// A face no camera above the ground sees: one turned down at ground level (the underside of a slab,
+    /// a paving stone's bottom), or the edge of a slab laid on the ground thinner than a pixel at any
+    /// distance the camera comes to.
+    /// </summary>
+    private bool Unseen(int t)
+    {
+        var a = positions[scratch[t]];
+        var b = positions[scratch[t + 1]];
+        var c = positions[scratch[t + 2]];
+        var top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        if (top > GroundBand)
+        {
+            return false;
+        }
+
+        var n = Vector3.Cross(b - a, c - a);
+        var length = n.Length();
+        if (length < 1e-12f)
+        {
+            return false;
+        }
+
+        var up = n.Y / length;
+        if (up < -0.7f)
+        {
+            return true;
+        }
+
+        var bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        return MathF.Abs(up) < 0.3f && top - bottom < SliverHeight;
     }
 
     private static bool Picked(RegionChunk.Member member, int pick) => pick == 0 || (!member.Hidden && (pick == 2) == member.UseCoarse);
