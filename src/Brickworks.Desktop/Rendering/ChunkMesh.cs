@@ -27,6 +27,9 @@ internal sealed class ChunkMesh
     private ushort[] indices = new ushort[96];
     private int[] scratch = new int[96];
     private int[] remap = new int[64];
+    private float[] sortKeys = new float[32];
+    private int[] sortOrder = new int[32];
+    private int[] sorted = new int[96];
 
     public int VertexCount { get; private set; }
 
@@ -198,6 +201,7 @@ internal sealed class ChunkMesh
         }
 
         VertexCount = v;
+        SortTopDown(t);
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
@@ -234,6 +238,36 @@ internal sealed class ChunkMesh
 
         var bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
         return MathF.Abs(up) < 0.3f && top - bottom < SliverHeight;
+    }
+
+    /// <summary>
+    /// Orders the triangles highest first. The camera looks down on the park, so what stands higher mostly
+    /// hides what lies below: drawn first, roofs and crowns turn away by depth the pixels of the ground, and
+    /// the tiles laid on a plot turn away the slab under them, before a software rasteriser shades them.
+    /// </summary>
+    private void SortTopDown(int count)
+    {
+        var n = count / 3;
+        Grow(ref sortKeys, n);
+        Grow(ref sortOrder, n);
+        Grow(ref sorted, count);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * 3;
+            sortKeys[i] = -MathF.Max(positions[scratch[t]].Y, MathF.Max(positions[scratch[t + 1]].Y, positions[scratch[t + 2]].Y));
+            sortOrder[i] = t;
+        }
+
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var from = sortOrder[i];
+            sorted[i * 3] = scratch[from];
+            sorted[(i * 3) + 1] = scratch[from + 1];
+            sorted[(i * 3) + 2] = scratch[from + 2];
+        }
+
+        Array.Copy(sorted, scratch, count);
     }
 
     private static bool Picked(RegionChunk.Member member, int pick) => pick == 0 || (!member.Hidden && (pick == 2) == member.UseCoarse);
