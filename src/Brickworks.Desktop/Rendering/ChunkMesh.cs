@@ -201,7 +201,11 @@ internal sealed class ChunkMesh
         }
 
         VertexCount = v;
-        SortTopDown(t);
+        if (!coarse)
+        {
+            // Clustered levels keep their order: their flattened slabs lie on one another, and the order settles which shows.
+            SortTopDown(t);
+        }
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
