@@ -235,7 +235,7 @@ internal sealed class ChunkMesh
         }
 
         var up = n.Y / length;
-        if (up < -0.7f)
+        if (up < -0.95f)
         {
             return true;
         }
