@@ -14,6 +14,11 @@ internal sealed class ChunkMesh
 {
     private static readonly Dictionary<TriangleKey, int> Faces = new();
 
+    // Shared by every chunk mesh (built on the render thread only), so they grow once to the largest.
+    private static float[] sortKeys = new float[1024];
+    private static int[] sortOrder = new int[1024];
+    private static int[] sorted = new int[3072];
+
     /// <summary>Height over the ground below which faces turned down cannot be seen: a plot's surface and what lies on it.</summary>
     private const float GroundBand = 0.13f;
 
@@ -27,9 +32,6 @@ internal sealed class ChunkMesh
     private ushort[] indices = new ushort[96];
     private int[] scratch = new int[96];
     private int[] remap = new int[64];
-    private float[] sortKeys = new float[32];
-    private int[] sortOrder = new int[32];
-    private int[] sorted = new int[96];
 
     public int VertexCount { get; private set; }
 
@@ -111,10 +113,15 @@ internal sealed class ChunkMesh
                 scratch[t] = first + srcIndices[at];
                 scratch[t + 1] = first + srcIndices[mirrored ? at + 1 : at + 2];
                 scratch[t + 2] = first + srcIndices[mirrored ? at + 2 : at + 1];
+                if (Unseen(t))
+                {
+                    t -= 3;
+                }
             }
         }
 
         VertexCount = v;
+        SortTopDown(t);
         IndexCount = DropPressedFaces(t);
     }
 
