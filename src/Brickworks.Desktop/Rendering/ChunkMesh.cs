@@ -14,6 +14,17 @@ internal sealed class ChunkMesh
 {
     private static readonly Dictionary<TriangleKey, int> Faces = new();
 
+    // Shared by every chunk mesh (built on the render thread only), so they grow once to the largest.
+    private static float[] sortKeys = new float[1024];
+    private static int[] sortOrder = new int[1024];
+    private static int[] sorted = new int[3072];
+
+    /// <summary>Height over the ground below which faces turned down cannot be seen: a plot's surface and what lies on it.</summary>
+    private const float GroundBand = 0.13f;
+
+    /// <summary>Edges of slabs on the ground thinner than this are dropped: under a pixel from the follow camera.</summary>
+    private const float SliverHeight = 0.03f;
+
     private Vector3[] positions = new Vector3[64];
     private Vector3[] normals = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
@@ -102,10 +113,15 @@ internal sealed class ChunkMesh
                 scratch[t] = first + srcIndices[at];
                 scratch[t + 1] = first + srcIndices[mirrored ? at + 1 : at + 2];
                 scratch[t + 2] = first + srcIndices[mirrored ? at + 2 : at + 1];
+                if (Unseen(t))
+                {
+                    t -= 3;
+                }
             }
         }
 
         VertexCount = v;
+        SortTopDown(t);
         IndexCount = DropPressedFaces(t);
     }
 
@@ -183,14 +199,86 @@ internal sealed class ChunkMesh
                     scratch[t] = remap[srcIndices[at]];
                     scratch[t + 1] = remap[srcIndices[mirrored ? at + 1 : at + 2]];
                     scratch[t + 2] = remap[srcIndices[mirrored ? at + 2 : at + 1]];
+                    if (!coarse && Unseen(t))
+                    {
+                        t -= 3;
+                    }
                 }
             }
         }
 
         VertexCount = v;
+        if (!coarse)
+        {
+            // Clustered levels keep their order: their flattened slabs lie on one another, and the order settles which shows.
+            SortTopDown(t);
+        }
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
+    }
+
+    /// <summary>
+    /// A face no camera above the ground sees: one turned down at ground level (the underside of a slab,
+    /// a paving stone's bottom), or the edge of a slab laid on the ground thinner than a pixel at any
+    /// distance the camera comes to.
+    /// </summary>
+    private bool Unseen(int t)
+    {
+        var a = positions[scratch[t]];
+        var b = positions[scratch[t + 1]];
+        var c = positions[scratch[t + 2]];
+        var top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        if (top > GroundBand)
+        {
+            return false;
+        }
+
+        var n = Vector3.Cross(b - a, c - a);
+        var length = n.Length();
+        if (length < 1e-12f)
+        {
+            return false;
+        }
+
+        var up = n.Y / length;
+        if (up < -0.95f)
+        {
+            return true;
+        }
+
+        var bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        return MathF.Abs(up) < 0.3f && top - bottom < SliverHeight;
+    }
+
+    /// <summary>
+    /// Orders the triangles highest first. The camera looks down on the park, so what stands higher mostly
+    /// hides what lies below: drawn first, roofs and crowns turn away by depth the pixels of the ground, and
+    /// the tiles laid on a plot turn away the slab under them, before a software rasteriser shades them.
+    /// </summary>
+    private void SortTopDown(int count)
+    {
+        var n = count / 3;
+        Grow(ref sortKeys, n);
+        Grow(ref sortOrder, n);
+        Grow(ref sorted, count);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * 3;
+            sortKeys[i] = -MathF.Max(positions[scratch[t]].Y, MathF.Max(positions[scratch[t + 1]].Y, positions[scratch[t + 2]].Y));
+            sortOrder[i] = t;
+        }
+
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var from = sortOrder[i];
+            sorted[i * 3] = scratch[from];
+            sorted[(i * 3) + 1] = scratch[from + 1];
+            sorted[(i * 3) + 2] = scratch[from + 2];
+        }
+
+        Array.Copy(sorted, scratch, count);
     }
 
     private static bool Picked(RegionChunk.Member member, int pick) => pick == 0 || (!member.Hidden && (pick == 2) == member.UseCoarse);

@@ -51,6 +51,84 @@ internal static class CoarseMesh
     /// </summary>
     public static EngineMesh FarArea(EngineMesh mesh, float scale) => Cached(mesh, scale, FarAreaKey, CellsPerRadius, FarAreaMaxCell);
 
+    /// <summary>Keys of the movers' shadow casters in the per-mesh cache.</summary>
+    private const int CasterKey = 3 << 20;
+
+    /// <summary>
+    /// A mover's stand-in for the movers' shadow map: clustered as <see cref="For"/>, every sub-mesh in one
+    /// list without colours, so the whole thing casts in one draw. That map's texels are coarser than the cells.
+    /// </summary>
+    public static EngineMesh Caster(EngineMesh mesh, float scale)
+    {
+        var step = ScaleStep(scale);
+        var key = step + CasterKey;
+        var byStep = Cache.GetOrCreateValue(mesh);
+        if (byStep.TryGetValue(key, out var built) && built.Version == mesh.Version)
+        {
+            return built.Mesh;
+        }
+
+        var stepScale = MathF.Pow(2f, step / 4f);
+        var cell = MathF.Min(MaxCell, MathF.Max(1e-3f, mesh.Bounds.Extents.Length() * stepScale / CellsPerRadius));
+        var caster = BuildCaster(mesh, cell / stepScale);
+        byStep[key] = new Built(mesh.Version, caster);
+        return caster;
+    }
+
+    private static EngineMesh BuildCaster(EngineMesh mesh, float cell)
+    {
+        var min = mesh.Bounds.Min;
+        var src = mesh.Vertices;
+        var indices = mesh.Indices;
+        var positions = new List<Vector3>();
+        var counts = new List<int>();
+        var outIndices = new List<int>();
+        var cells = new Dictionary<long, int>();
+        var remap = new int[src.Count];
+        for (var v = 0; v < src.Count; v++)
+        {
+            var g = (src[v] - min) / cell;
+            var key = (long)g.X | ((long)g.Y << 20) | ((long)g.Z << 40);
+            if (!cells.TryGetValue(key, out var c))
+            {
+                c = positions.Count;
+                cells.Add(key, c);
+                positions.Add(Vector3.Zero);
+                counts.Add(0);
+            }
+
+            positions[c] += src[v];
+            counts[c]++;
+            remap[v] = c;
+        }
+
+        Seen.Clear();
+        for (var i = 0; i + 2 < indices.Count; i += 3)
+        {
+            var a = remap[indices[i]];
+            var b = remap[indices[i + 1]];
+            var c = remap[indices[i + 2]];
+            if (a == b || b == c || a == c || !Seen.Add(Canonical(a, b, c)))
+            {
+                continue;
+            }
+
+            outIndices.Add(a);
+            outIndices.Add(b);
+            outIndices.Add(c);
+        }
+
+        var verts = new Vector3[positions.Count];
+        var normals = new Vector3[positions.Count];
+        for (var i = 0; i < verts.Length; i++)
+        {
+            verts[i] = positions[i] / counts[i];
+            normals[i] = Vector3.UnitY;
+        }
+
+        return new EngineMesh(mesh.Name + " (caster)", verts, normals, outIndices.ToArray());
+    }
+
     private static EngineMesh Cached(EngineMesh mesh, float scale, int keyOffset, float cellsPerRadius, float maxCell)
     {
         var step = ScaleStep(scale);

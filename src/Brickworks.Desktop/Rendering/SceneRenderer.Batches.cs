@@ -111,6 +111,14 @@ public sealed partial class SceneRenderer
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
             var moving = caster is not null && moverMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
+            if (moving && mesh.Simplified is null && Opaque(renderer.Materials))
+            {
+                // The movers' map is coarse and redrawn every frame: a clustered stand-in in one draw per mesh.
+                var casterScale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
+                Add(movingCasterByKey, movingCasterBatches, new BatchKey(CoarseMesh.Caster(mesh, casterScale), 0, null, false), model);
+                movingCasterCount++;
+                caster = null;
+            }
 
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
@@ -165,6 +173,20 @@ public sealed partial class SceneRenderer
         regions.EndFrame(frame);
         GatherChunks(cameraPosition, pixelsPerUnit, volume);
         GatherRegions(cameraPosition, pixelsPerUnit, volume);
+    }
+
+    /// <summary>Every part opaque: none is skipped by the shadow pass, so one caster may stand for all.</summary>
+    private static bool Opaque(EngineMaterial?[] materials)
+    {
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] is not { } m || m.Transparent || m.Shading == ShadingKind.Water)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether a sphere of <paramref name="radius"/> is shorter on screen than <see cref="TinyCasterPixels"/> (squared, no roots): its shadow would be a speck.</summary>

@@ -36,7 +36,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         #endif
         #ifdef SHADOWS
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         #endif
 
         void main()
@@ -65,7 +65,8 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
         #endif
         #ifdef SHADOWS
-            fragShadow = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+            // The sun's projection is orthographic (w is 1), so the map coordinates are affine and interpolate exactly: a divide and a scale less per pixel.
+            fragShadow = (lightVP * vec4(world.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
         #endif
         #ifdef INSTANCED
             gl_Position = mvp * world;
@@ -91,7 +92,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         #endif
         #ifdef SHADOWS
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
         uniform sampler2DShadow moverMap;
         uniform float shadowTexel;
@@ -115,7 +116,7 @@ internal static class ShaderSources
         #ifdef SHADOWS
         float sunVisibility(float ndl)
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             float z = p.z - shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
             // One compare per map, filtered by the sampler over the four nearest texels: soft edges for one lookup.
             float lit = texture(shadowMap, vec3(p.xy, z)) * texture(moverMap, vec3(p.xy, z));

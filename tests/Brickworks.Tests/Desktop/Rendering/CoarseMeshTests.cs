@@ -23,6 +23,26 @@ public sealed class CoarseMeshTests
     }
 
     [Fact]
+    public void A_movers_caster_is_one_list_of_fewer_triangles_over_the_same_extent()
+    {
+        var parts = Mesh.CreateSphere(24, 16);
+        var twoParts = new Mesh(
+            "Two parts",
+            parts.Vertices.ToArray(),
+            parts.Normals.ToArray(),
+            parts.Indices.ToArray(),
+            subMeshes: [new SubMesh(0, parts.Indices.Count / 2), new SubMesh(parts.Indices.Count / 2, parts.Indices.Count - (parts.Indices.Count / 2))]);
+
+        var caster = CoarseMesh.Caster(twoParts, 1f);
+
+        Assert.Single(caster.SubMeshes);
+        Assert.InRange(caster.TriangleCount, 8, twoParts.TriangleCount / 2);
+        Assert.InRange(caster.Bounds.Size.Y, twoParts.Bounds.Size.Y * 0.6f, twoParts.Bounds.Size.Y * 1.01f);
+        Assert.Same(caster, CoarseMesh.Caster(twoParts, 1f));
+        Assert.NotSame(caster, CoarseMesh.For(twoParts, 1f));
+    }
+
+    [Fact]
     public void Corners_of_different_colours_are_not_merged_so_a_chequer_keeps_its_squares()
     {
         // Two squares of a chequer meet on one edge; clustering at the edge must not blend them.

@@ -26,8 +26,9 @@ public sealed class RegionChunksTests
     {
         var red = new Material("Red", new Color(1f, 0f, 0f));
         var blue = new Material("Blue", new Color(0f, 0f, 1f));
-        RenderScenes.AddShape("Box", Mesh.Cube, red, new Vector3(1f, 0.5f, 1f), Vector3.One);
-        RenderScenes.AddShape("Ball", Mesh.Sphere, blue, new Vector3(4f, 0.5f, 1f), Vector3.One);
+        // Off the ground, where every face can be seen.
+        RenderScenes.AddShape("Box", Mesh.Cube, red, new Vector3(1f, 2f, 1f), Vector3.One);
+        RenderScenes.AddShape("Ball", Mesh.Sphere, blue, new Vector3(4f, 2f, 1f), Vector3.One);
         Frames(RegionChunks.StillFrames - 1);
         Assert.Equal(0, Members());
 
@@ -82,9 +83,9 @@ public sealed class RegionChunksTests
     public void An_area_reaching_past_the_view_draws_what_is_in_view_each_at_its_own_level()
     {
         var clay = new Material("Clay", new Color(0.8f, 0.5f, 0.3f));
-        RenderScenes.AddShape("Near", Mesh.Sphere, clay, new Vector3(2f, 0.5f, 2f), Vector3.One);
-        RenderScenes.AddShape("Far", Mesh.Sphere, clay, new Vector3(2f, 0.5f, 30f), Vector3.One);
-        RenderScenes.AddShape("Behind", Mesh.Sphere, clay, new Vector3(30f, 0.5f, 2f), Vector3.One);
+        RenderScenes.AddShape("Near", Mesh.Sphere, clay, new Vector3(2f, 1f, 2f), Vector3.One);
+        RenderScenes.AddShape("Far", Mesh.Sphere, clay, new Vector3(2f, 1f, 30f), Vector3.One);
+        RenderScenes.AddShape("Behind", Mesh.Sphere, clay, new Vector3(30f, 1f, 2f), Vector3.One);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(2f, 4f, -12f);
         camera.Transform.LookAt(new Vector3(2f, 0f, 30f));
@@ -103,14 +104,40 @@ public sealed class RegionChunksTests
         Assert.Equal(coarseSphere, area.MixedGeometry(true).TriangleCount);
 
         // Turned to face the one behind: it joins, the other two leave.
-        camera.Transform.LookAt(new Vector3(30f, 0.5f, 2f));
+        camera.Transform.LookAt(new Vector3(30f, 1f, 2f));
         volume = new CullVolume(camera, 16f / 9f, default, hasShadow: false);
         area.UpdateMix(camera.Transform.Position, pixelsPerUnit, 8f, volume);
         Assert.Equal(2, area.HiddenMembers);
         Assert.Equal(coarseSphere, MixedTotal(area));
     }
 
-        [Fact]
+    [Fact]
+    public void An_area_leaves_out_what_no_camera_above_the_ground_sees_and_draws_the_highest_first()
+    {
+        var stone = new Material("Stone", new Color(0.6f, 0.6f, 0.6f));
+        RenderScenes.AddShape("Slab", Mesh.Cube, stone, new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 4f));
+        RenderScenes.AddShape("Tile", Mesh.Cube, new Material("Clay", new Color(0.8f, 0.4f, 0.3f)), new Vector3(0.5f, 0.105f, 0.5f), new Vector3(1f, 0.01f, 1f));
+        RenderScenes.AddShape("Roof", Mesh.Cube, stone, new Vector3(1.5f, 3f, 1.5f), Vector3.One);
+        Frames(RegionChunks.StillFrames + 1);
+        var area = Assert.Single(regions.Chunks, c => c.Count > 0);
+        var merged = area.Geometry(false);
+
+        // The slab loses its underside, the tile its underside and its edges under a pixel high, the box up in the air nothing.
+        Assert.Equal((Mesh.Cube.TriangleCount * 3) - 2 - 10, merged.TriangleCount);
+        var heights = new float[merged.TriangleCount];
+        for (var t = 0; t < heights.Length; t++)
+        {
+            var i = merged.Indices;
+            heights[t] = MathF.Max(merged.Positions[i[t * 3]].Y, MathF.Max(merged.Positions[i[(t * 3) + 1]].Y, merged.Positions[i[(t * 3) + 2]].Y));
+        }
+
+        Assert.Equal(heights.OrderByDescending(h => h), heights);
+
+        // The clustered level keeps every face: its flattened slabs show one face to each side.
+        Assert.True(area.Geometry(true).TriangleCount > 0);
+    }
+
+    [Fact]
     public void Textured_glowing_and_huge_things_stay_out()
     {
         var texture = new Texture("Dots", 2, 2);

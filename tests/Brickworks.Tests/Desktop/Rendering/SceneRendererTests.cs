@@ -22,9 +22,14 @@ namespace Brickworks.Tests.Desktop.Rendering;
 public sealed class SceneRendererTests
 {
     /// <summary>What the overview of the whole finished park may cost: scenery added later must come in merged and coarse.</summary>
-    private const int OverviewDrawCallBudget = 70;
+    private const int OverviewDrawCallBudget = 64;
 
-    private const int OverviewTriangleBudget = 37_000;
+    private const int OverviewTriangleBudget = 35_000;
+
+    /// <summary>The follow view of the same park: what lies on the ground draws only the faces seen from above, movers cast from stand-ins.</summary>
+    private const int FollowTriangleBudget = 60_000;
+
+    private const int FollowShadowTriangleBudget = 11_000;
 
     private readonly ITestOutputHelper output;
 
@@ -177,6 +182,17 @@ public sealed class SceneRendererTests
         game.StepUntilStarted();
         using var window = DesktopWindow.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 });
         using var renderer = new SceneRenderer();
+
+        // The follow view first, as the player mostly sees the park, once its still things are merged.
+        for (var i = 0; i < RegionChunks.StillFrames + 10; i++)
+        {
+            RenderFrame(window, game, renderer);
+        }
+
+        var follow = renderer.LastFrame;
+        output.WriteLine($"follow: {follow.DrawCalls} draw calls, {follow.Triangles} triangles, {follow.ShadowTriangles} shadow triangles");
+        Assert.InRange(follow.Triangles, 5_000, FollowTriangleBudget);
+        Assert.InRange(follow.ShadowTriangles, 1, FollowShadowTriangleBudget);
         CameraMgr.Instance.WatchMap();
         for (var i = 0; i < 900 && !CameraMgr.Instance.CanBackMap; i++)
         {

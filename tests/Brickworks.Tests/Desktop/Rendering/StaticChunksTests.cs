@@ -119,13 +119,14 @@ public sealed class StaticChunksTests
 
         var chunk = Assert.Single(chunks.Chunks, c => c.Count > 0);
         Assert.Equal(3, chunk.Count);
+        // The two bricks on the ground also lose their undersides, which no camera above the ground sees.
         var box = Mesh.Brick.Simplified!.TriangleCount;
-        Assert.Equal((3 * box) - 4, chunk.Geometry(true).TriangleCount);
-        Assert.Equal((3 * Mesh.Brick.TriangleCount) - (2 * 2), chunk.Geometry(false).TriangleCount);
+        Assert.Equal((3 * box) - 4 - 4, chunk.Geometry(true).TriangleCount);
+        Assert.Equal((3 * Mesh.Brick.TriangleCount) - (2 * 2) - 4, chunk.Geometry(false).TriangleCount);
 
         lower.GameObject.SetActive(false);
         Frames(1);
-        Assert.Equal(2 * box, chunk.Geometry(true).TriangleCount);
+        Assert.Equal((2 * box) - 2, chunk.Geometry(true).TriangleCount);
     }
 
     [Fact]
