@@ -421,6 +421,9 @@ public class BuildWorker : BaseWorker
     [NonSerialized]
     private bool yielding;
 
+    /// <summary>Squared distance: a stopped builder further than 1.5 units from its spot is not on it.</summary>
+    public const float OffSpotSqr = 2.25f;
+
     /// <summary>Idle looks between two searches for a spot when the last one found none.</summary>
     public const int SpotRetryLooks = 5;
 
@@ -444,8 +447,10 @@ public class BuildWorker : BaseWorker
             return;
         }
 
+        // Kept while free and while the builder is on its way or stands on it (a path cut short leaves it elsewhere).
         var spots = WorkerMgr.Instance.IdleSpots;
-        if (toSpot && spots.StillFree(this))
+        if (toSpot && spots.StillFree(this) && spots.TryGet(this, out var held)
+            && (!agent.IsStopped || yielding || Vector3.DistanceSquared(Transform.Position, held) < OffSpotSqr))
         {
             return;
         }
