@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickworks.Engine.Core;
 using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
+using Brickworks.Engine.Timing;
+using Brickworks.Game.Building;
 using Brickworks.Game.Scene;
 using Brickworks.Game.Vehicle;
 
@@ -14,11 +16,14 @@ namespace Brickworks.Game.Worker;
 /// </summary>
 public sealed class IdleSpots
 {
-    /// <summary>Candidates lie on a world grid this fine, in square rings round the builder.</summary>
-    public const float GridStep = 1f;
+    /// <summary>Candidates lie this far apart on every open plot.</summary>
+    public const float GridStep = 1.5f;
 
-    /// <summary>Rings searched round the builder's place.</summary>
-    public const int MaxRings = 16;
+    /// <summary>Game seconds a table of candidates serves before it is read again (plots open, buildings and props appear).</summary>
+    public const float RefreshSeconds = 10f;
+
+    /// <summary>Half the side of the square searched round a builder on ground without plots.</summary>
+    public const float BareReach = 16f;
 
     /// <summary>Nearest solid to a spot: more than the truck's half-length and the room the builders' spacing nudges need.</summary>
     public const float WallClearance = 1.5f;
@@ -47,8 +52,21 @@ public sealed class IdleSpots
     private readonly List<Collider> found = new();
     private readonly List<Vector2> corners = new();
 
+    // The open plots' ground (min x, min z, max x, max z): locked plots and the land outside the hedge are out
+    // of reach, and planning a path there only to find that out costs a whole search.
+    private readonly List<Vector4> plots = new();
+
+    // The candidates that pass every rule but the other builders' spots, read now and then: checking walls and
+    // doors round every candidate costs too much to do at each search.
+    private readonly List<Vector3> table = new();
+    private double tableAt = double.NegativeInfinity;
+    private int tablePlots = -1;
+
     /// <summary>Spots held now.</summary>
     public int Count => claims.Count;
+
+    /// <summary>Candidates in the last table read.</summary>
+    public int Candidates => table.Count;
 
     /// <summary>The spot <paramref name="who"/> holds, if any.</summary>
     public bool TryGet(BaseWorker who, out Vector3 spot)
@@ -81,26 +99,19 @@ public sealed class IdleSpots
             return false;
         }
 
-        var cx = MathF.Round(from.X / GridStep);
-        var cz = MathF.Round(from.Z / GridStep);
-        var tries = 0;
-        for (var ring = 0; ring <= MaxRings && tries < MaxPathTries; ring++)
+        ReadTable(nav, from);
+        for (var tries = 0; tries < MaxPathTries && Nearest(who, from, out var candidate); tries++)
         {
-            // Within a ring the nearest candidate goes first, so a builder never drives past a good spot.
-            while (tries < MaxPathTries && NearestInRing(nav, who, from, cx, cz, ring, out var candidate))
+            if (nav.FindPath(from, candidate, planRadius, corners) == NavPathStatus.Complete)
             {
-                tries++;
-                if (nav.FindPath(from, candidate, planRadius, corners) == NavPathStatus.Complete)
-                {
-                    claims.RemoveAll(IsUnreachable);
-                    claims.Add(new Hold(who, candidate));
-                    spot = candidate;
-                    return true;
-                }
-
-                // Out of reach (behind a locked plot's border, outside the hedge): never tried again in this search.
-                claims.Add(new Hold(null, candidate));
+                claims.RemoveAll(IsUnreachable);
+                claims.Add(new Hold(who, candidate));
+                spot = candidate;
+                return true;
             }
+
+            // Out of reach (walled in): never tried again in this search, nor anything right beside it.
+            claims.Add(new Hold(null, candidate));
         }
 
         claims.RemoveAll(IsUnreachable);
@@ -111,27 +122,26 @@ public sealed class IdleSpots
     public bool StillFree(BaseWorker who)
     {
         var nav = World.Current?.GetSystem<NavigationSystem>();
-        return nav is not null && TryGet(who, out var spot) && IsFree(nav, spot, who);
-    }
-
-    /// <summary>Whether a builder may wait at <paramref name="p"/>: clear of walls, lanes, the exchange, heaps, doors and the other builders' spots.</summary>
-    public bool IsFree(NavigationSystem nav, Vector3 p, BaseWorker? who)
-    {
-        ArgumentNullException.ThrowIfNull(nav);
-        if (InCollectorsLane(p) || FlatDistanceSqr(p, SoldCenter()) < ExchangeKeepOff * ExchangeKeepOff || NearHeap(p))
+        if (nav is null || !TryGet(who, out var spot))
         {
             return false;
         }
 
-        for (var i = 0; i < claims.Count; i++)
-        {
-            if (claims[i].Who != who && FlatDistanceSqr(claims[i].Spot, p) < Apart * Apart)
-            {
-                return false;
-            }
-        }
+        ReadOpenPlots();
+        return IsFree(nav, spot, who);
+    }
 
-        return nav.IsWalkable(p, WallClearance) && !NearDoor(p);
+    /// <summary>
+    /// Whether a builder may wait at <paramref name="p"/>: on an open plot (when the park has any), clear of walls,
+    /// lanes, the exchange, heaps, doors and the other builders' spots. The plots are those last read.
+    /// </summary>
+    public bool IsFree(NavigationSystem nav, Vector3 p, BaseWorker? who) => ClearOfClaims(p, who) && FixedFree(nav, p);
+
+    private bool FixedFree(NavigationSystem nav, Vector3 p)
+    {
+        ArgumentNullException.ThrowIfNull(nav);
+        return OnOpenPlot(p) && !InCollectorsLane(p) && FlatDistanceSqr(p, SoldCenter()) >= ExchangeKeepOff * ExchangeKeepOff
+            && !NearHeap(p) && nav.IsWalkable(p, WallClearance) && !NearDoor(p);
     }
 
     /// <summary>
@@ -155,35 +165,16 @@ public sealed class IdleSpots
             && MathF.Abs(s) < halfWidth + LaneMargin;
     }
 
-    private bool NearestInRing(NavigationSystem nav, BaseWorker who, Vector3 from, float cx, float cz, int ring, out Vector3 best)
+    /// <summary>The table's candidate nearest to <paramref name="from"/> that is clear of every spot held.</summary>
+    private bool Nearest(BaseWorker who, Vector3 from, out Vector3 best)
     {
         best = default;
         var bestSqr = float.PositiveInfinity;
-        var side = (ring * 2) + 1;
-        var cells = ring == 0 ? 1 : ring * 8;
-        for (var k = 0; k < cells; k++)
+        for (var i = 0; i < table.Count; i++)
         {
-            // Walk the ring's border: the top and bottom rows, then the columns between them.
-            int dx, dz;
-            if (ring == 0)
-            {
-                dx = dz = 0;
-            }
-            else if (k < side * 2)
-            {
-                dx = (k % side) - ring;
-                dz = k < side ? -ring : ring;
-            }
-            else
-            {
-                var m = k - (side * 2);
-                dx = m % 2 == 0 ? -ring : ring;
-                dz = (m / 2) - ring + 1;
-            }
-
-            var p = new Vector3((cx + dx) * GridStep, from.Y, (cz + dz) * GridStep);
+            var p = table[i];
             var d = FlatDistanceSqr(p, from);
-            if (d < bestSqr && IsFree(nav, p, who))
+            if (d < bestSqr && ClearOfClaims(p, who))
             {
                 bestSqr = d;
                 best = p;
@@ -191,6 +182,106 @@ public sealed class IdleSpots
         }
 
         return bestSqr < float.PositiveInfinity;
+    }
+
+    private bool ClearOfClaims(Vector3 p, BaseWorker? who)
+    {
+        for (var i = 0; i < claims.Count; i++)
+        {
+            if (claims[i].Who != who && FlatDistanceSqr(claims[i].Spot, p) < Apart * Apart)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the candidates again when the table is old or more plots have opened: a grid over every open plot,
+    /// or a square round <paramref name="from"/> on ground without plots.
+    /// </summary>
+    private void ReadTable(NavigationSystem nav, Vector3 from)
+    {
+        var opened = SceneMgr.HasInstance ? SceneMgr.Instance.FloorUnlockCount : 0;
+        if (GameTime.TotalTime - tableAt < RefreshSeconds && opened == tablePlots && plots.Count > 0)
+        {
+            return;
+        }
+
+        tableAt = GameTime.TotalTime;
+        tablePlots = opened;
+        ReadOpenPlots();
+        table.Clear();
+        if (plots.Count == 0)
+        {
+            AddCandidates(nav, new Vector4(from.X - BareReach, from.Z - BareReach, from.X + BareReach, from.Z + BareReach), from.Y);
+            return;
+        }
+
+        for (var i = 0; i < plots.Count; i++)
+        {
+            AddCandidates(nav, plots[i], from.Y);
+        }
+    }
+
+    private void AddCandidates(NavigationSystem nav, Vector4 area, float y)
+    {
+        for (var x = area.X + (GridStep * 0.5f); x < area.Z; x += GridStep)
+        {
+            for (var z = area.Y + (GridStep * 0.5f); z < area.W; z += GridStep)
+            {
+                var p = new Vector3(x, y, z);
+                if (FixedFree(nav, p))
+                {
+                    table.Add(p);
+                }
+            }
+        }
+    }
+
+    /// <summary>Reads the ground of every open plot from its border box (hidden, not gone, once the plot is open).</summary>
+    public void ReadOpenPlots()
+    {
+        plots.Clear();
+        if (!SceneMgr.HasInstance)
+        {
+            return;
+        }
+
+        var floors = SceneMgr.Instance.floorList;
+        for (var i = 0; i < floors.Count; i++)
+        {
+            var f = floors[i];
+            if (f.FloorState != EnumFloorState.Unlock || f.Border?.GetComponent<BoxCollider>() is not { } box)
+            {
+                continue;
+            }
+
+            var c = box.Transform.Position + box.Center;
+            var half = box.Size * 0.5f;
+            plots.Add(new Vector4(c.X - half.X, c.Z - half.Z, c.X + half.X, c.Z + half.Z));
+        }
+    }
+
+    private bool OnOpenPlot(Vector3 p)
+    {
+        if (plots.Count == 0)
+        {
+            // A park without open plots (a bare test ground): any ground will do.
+            return true;
+        }
+
+        for (var i = 0; i < plots.Count; i++)
+        {
+            var r = plots[i];
+            if (p.X >= r.X && p.X <= r.Z && p.Z >= r.Y && p.Z <= r.W)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector3 SoldCenter() => WorkerMgr.HasInstance ? WorkerMgr.Instance.SoldCenter : BaseWorker.SoldCenterPos;

@@ -40,8 +40,8 @@ public class IdleSpotsTests
             Assert.True(mgr.IdleSpots.TryGet(builders[i], out var spot));
             Assert.True(Flat(p, spot) < 1f, $"builder {i} at {p} stands off its spot {spot}");
             Assert.False(IdleSpots.InCollectorsLane(p), $"builder {i} waits in the collectors' lane at {p}");
-            Assert.True(Flat(p, WorkerPark.SoldPoint) >= IdleSpots.ExchangeKeepOff - 0.5f, $"builder {i} waits by the exchange at {p}");
-            Assert.True(Flat(p, WorkerPark.HeapPos) >= IdleSpots.HeapKeepOff - 0.5f, $"builder {i} waits on the heap at {p}");
+            Assert.True(Flat(spot, WorkerPark.SoldPoint) >= IdleSpots.ExchangeKeepOff, $"builder {i} waits by the exchange at {spot}");
+            Assert.True(Flat(spot, WorkerPark.HeapPos) >= IdleSpots.HeapKeepOff, $"builder {i} waits on the heap at {spot}");
             for (var j = 0; j < i; j++)
             {
                 Assert.True(mgr.IdleSpots.TryGet(builders[j], out var other));
