@@ -59,6 +59,9 @@ public sealed class IdleSpots
     // The candidates that pass every rule but the other builders' spots, read now and then: checking walls and
     // doors round every candidate costs too much to do at each search.
     private readonly List<Vector3> table = new();
+
+    // The fixed triggers' boxes (min x, min z, max x, max z), read with the table.
+    private readonly List<Vector4> doors = new();
     private double tableAt = double.NegativeInfinity;
     private int tablePlots = -1;
 
@@ -135,13 +138,14 @@ public sealed class IdleSpots
     /// Whether a builder may wait at <paramref name="p"/>: on an open plot (when the park has any), clear of walls,
     /// lanes, the exchange, heaps, doors and the other builders' spots. The plots are those last read.
     /// </summary>
-    public bool IsFree(NavigationSystem nav, Vector3 p, BaseWorker? who) => ClearOfClaims(p, who) && FixedFree(nav, p);
+    public bool IsFree(NavigationSystem nav, Vector3 p, BaseWorker? who) => ClearOfClaims(p, who) && FixedFree(nav, p, live: true);
 
-    private bool FixedFree(NavigationSystem nav, Vector3 p)
+    /// <summary>Every rule but the other builders' spots; <paramref name="live"/> asks the physics now, else the walls and doors last read.</summary>
+    private bool FixedFree(NavigationSystem nav, Vector3 p, bool live)
     {
         ArgumentNullException.ThrowIfNull(nav);
         return OnOpenPlot(p) && !InCollectorsLane(p) && FlatDistanceSqr(p, SoldCenter()) >= ExchangeKeepOff * ExchangeKeepOff
-            && !NearHeap(p) && nav.IsWalkable(p, WallClearance) && !NearDoor(p);
+            && !NearHeap(p) && nav.IsWalkable(p, WallClearance, live) && !(live ? NearDoor(p) : NearDoorRead(p));
     }
 
     /// <summary>
@@ -212,7 +216,11 @@ public sealed class IdleSpots
         tableAt = GameTime.TotalTime;
         tablePlots = opened;
         ReadOpenPlots();
+        ReadDoors();
         table.Clear();
+
+        // One refresh of the walls for the whole table; each candidate then reads the grid as it stands.
+        nav.IsWalkable(from, WallClearance);
         if (plots.Count == 0)
         {
             AddCandidates(nav, new Vector4(from.X - BareReach, from.Z - BareReach, from.X + BareReach, from.Z + BareReach), from.Y);
@@ -232,7 +240,7 @@ public sealed class IdleSpots
             for (var z = area.Y + (GridStep * 0.5f); z < area.W; z += GridStep)
             {
                 var p = new Vector3(x, y, z);
-                if (FixedFree(nav, p))
+                if (FixedFree(nav, p, live: false))
                 {
                     table.Add(p);
                 }
@@ -305,6 +313,49 @@ public sealed class IdleSpots
         return false;
     }
 
+    /// <summary>Reads the box of every fixed trigger.</summary>
+    private void ReadDoors()
+    {
+        doors.Clear();
+        var physics = World.Current?.GetSystem<PhysicsSystem>();
+        if (physics is null)
+        {
+            return;
+        }
+
+        var all = physics.Colliders;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsLive && IsDoor(c))
+            {
+                var (min, max) = c.Bounds;
+                doors.Add(new Vector4(min.X, min.Y, max.X, max.Y));
+            }
+        }
+    }
+
+    private bool NearDoorRead(Vector3 p)
+    {
+        for (var i = 0; i < doors.Count; i++)
+        {
+            var d = doors[i];
+            var dx = MathF.Max(0f, MathF.Max(d.X - p.X, p.X - d.Z));
+            var dz = MathF.Max(0f, MathF.Max(d.Y - p.Z, p.Z - d.W));
+            if ((dx * dx) + (dz * dz) < DoorKeepOff * DoorKeepOff)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A trigger fixed in the park; the bricks', the workers' and the vehicle's do not count.</summary>
+    private static bool IsDoor(Collider c) =>
+        c.IsTrigger && c.AttachedRigidbody is null && c.GameObject.GetComponent<Brick>() is null
+        && c.GameObject.GetComponentInParent<BaseWorker>() is null && c.GameObject.GetComponentInParent<Car>() is null;
+
     /// <summary>A fixed trigger (a site's door, a plot's or a decoration's pay area) lies close; the workers' and the vehicle's own do not count.</summary>
     private bool NearDoor(Vector3 p)
     {
@@ -317,9 +368,7 @@ public sealed class IdleSpots
         physics.OverlapSphere(p, DoorKeepOff, found);
         for (var i = 0; i < found.Count; i++)
         {
-            var c = found[i];
-            if (c.IsTrigger && c.AttachedRigidbody is null && c.GameObject.GetComponentInParent<BaseWorker>() is null
-                && c.GameObject.GetComponentInParent<Car>() is null)
+            if (IsDoor(found[i]))
             {
                 return true;
             }
