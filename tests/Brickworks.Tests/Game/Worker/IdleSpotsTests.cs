@@ -95,6 +95,17 @@ public class IdleSpotsTests
         Assert.True(free == WorkerMgr.Instance.IdleSpots.IsFree(nav, new Vector3(x, 0f, z), null), where);
     }
 
+    [Fact]
+    public void WhereTheParkHasOpenPlotsOnlyTheirGroundHoldsSpots()
+    {
+        using var park = Park(p => p.AddFloor("Open", new Vector3(-8f, 0f, 16f), defaultUnlock: true));
+        var spots = WorkerMgr.Instance.IdleSpots;
+        var nav = World.Current!.GetSystem<NavigationSystem>()!;
+        spots.ReadOpenPlots();
+        Assert.True(spots.IsFree(nav, new Vector3(-8f, 0f, 16f), null));
+        Assert.False(spots.IsFree(nav, new Vector3(-8f, 0f, 22f), null));
+    }
+
     private static void Post(ParkFixtureBuilder p, Vector3 at)
     {
         var post = new GameObject("Post", p.Root.Transform);
