@@ -12,7 +12,8 @@ namespace Brickworks.Game.Worker;
 /// <summary>
 /// Where builders with nothing to build wait: each its own spot, clear of walls, of the collectors' lane, of the
 /// exchange, of the heaps and of every door and pay area, and reachable from where it stands. A builder left
-/// standing where its last errand ended blocks the collectors or the vehicle, and two of them end up on one place.
+/// standing where its last errand ended (a heap beside the collectors' lane, a site's wall) holds up the
+/// collectors, stands in a door, or shares its place with another builder.
 /// </summary>
 public sealed class IdleSpots
 {
