@@ -16,7 +16,7 @@ namespace Brickworks.Game.Worker;
 public sealed partial class IdleSpots
 {
     /// <summary>Candidates lie this far apart on every open plot.</summary>
-    public const float GridStep = 1.5f;
+    public const float GridStep = 1.4f;
 
     /// <summary>Game seconds a table of candidates serves before it is read again (plots open, buildings and props appear).</summary>
     public const float RefreshSeconds = 10f;
