@@ -38,9 +38,19 @@ public sealed class NavigationSystem : WorldSystem
     public int Rebuilds { get; private set; }
 
     /// <summary>Whether an agent of a radius may stand at a point, as the grid sees it now.</summary>
-    public bool IsWalkable(Vector3 point, float radius)
+    public bool IsWalkable(Vector3 point, float radius) => IsWalkable(point, radius, refresh: true);
+
+    /// <summary>
+    /// Whether an agent of a radius may stand at a point; without <paramref name="refresh"/> the grid is taken as
+    /// last built (built once if never), so a batch of queries brings the obstacles up to date only once.
+    /// </summary>
+    public bool IsWalkable(Vector3 point, float radius, bool refresh)
     {
-        EnsureGrid(force: false);
+        if (refresh || !built)
+        {
+            EnsureGrid(force: false);
+        }
+
         var p = new Vector2(point.X, point.Z);
         return grid.Contains(p) && grid.Walkable(grid.IndexOf(p), radius);
     }

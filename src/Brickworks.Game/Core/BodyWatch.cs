@@ -31,6 +31,7 @@ public sealed class BodyWatch : Behaviour
     public const float ExchangeRadius = 8f;
 
     private const int LoggedFaults = 5;
+    private const int LoggedPiles = 12;
 
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> carColliders = new();
@@ -40,8 +41,10 @@ public sealed class BodyWatch : Behaviour
     private readonly List<Vector3> workerSpots = new();
     private readonly List<BaseWorker> spotted = new();
     private readonly Dictionary<(bool, EnumWorkerState, bool, EnumWorkerState), int> pileSeconds = new();
+    private readonly Dictionary<(bool, EnumWorkerState, bool, EnumWorkerState), int> otherPiles = new();
     private float timer;
     private int logged;
+    private int loggedPiles;
 
     /// <summary>The instance watching the current world, if any.</summary>
     public static BodyWatch? Current { get; private set; }
@@ -210,17 +213,8 @@ public sealed class BodyWatch : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        if (pileSeconds.Count > 0)
-        {
-            var piles = new List<KeyValuePair<string, int>>();
-            foreach (var ((aCollects, aState, bCollects, bState), n) in pileSeconds)
-            {
-                piles.Add(new(Kind(aCollects, aState) + "+" + Kind(bCollects, bState), n));
-            }
-
-            piles.Sort((a, b) => b.Value.CompareTo(a.Value));
-            Log.Warning("Body check: worker pairs on top of each other at the exchange, most first: " + string.Join(", ", piles.ConvertAll(p => p.Key + " " + p.Value)));
-        }
+        LogPiles(pileSeconds, "at the exchange");
+        LogPiles(otherPiles, "elsewhere");
 
         var list = FaultsByPlace();
         if (list.Count == 0)
@@ -230,6 +224,23 @@ public sealed class BodyWatch : Behaviour
 
         var top = list.GetRange(0, Math.Min(10, list.Count));
         Log.Warning("Body check: seconds inside solids, most first: " + string.Join(", ", top.ConvertAll(p => p.Key + " " + p.Value)));
+    }
+
+    private static void LogPiles(Dictionary<(bool, EnumWorkerState, bool, EnumWorkerState), int> seconds, string where)
+    {
+        if (seconds.Count == 0)
+        {
+            return;
+        }
+
+        var piles = new List<KeyValuePair<string, int>>();
+        foreach (var ((aCollects, aState, bCollects, bState), n) in seconds)
+        {
+            piles.Add(new(Kind(aCollects, aState) + "+" + Kind(bCollects, bState), n));
+        }
+
+        piles.Sort((a, b) => b.Value.CompareTo(a.Value));
+        Log.Warning("Body check: worker pairs on top of each other " + where + ", most first: " + string.Join(", ", piles.ConvertAll(p => p.Key + " " + p.Value)));
     }
 
     private void CountPiles()
@@ -249,15 +260,19 @@ public sealed class BodyWatch : Behaviour
                     continue;
                 }
 
-                if (NearExchange((a + b) * 0.5f))
+                var mid = (a + b) * 0.5f;
+                var there = NearExchange(mid);
+                atExchange |= there;
+                elsewhere |= !there;
+                var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
+                var seconds = there ? pileSeconds : otherPiles;
+                var n = seconds[key] = seconds.GetValueOrDefault(key) + 1;
+
+                // A pair's first second and the moments it has lasted long say where to look.
+                if (loggedPiles < LoggedPiles && n is 1 or 60 or 600)
                 {
-                    atExchange = true;
-                    var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
-                    pileSeconds[key] = pileSeconds.GetValueOrDefault(key) + 1;
-                }
-                else
-                {
-                    elsewhere = true;
+                    loggedPiles++;
+                    Log.Warning($"Body check: {Kind(key.Item1, key.Item2)} and {Kind(key.Item3, key.Item4)} on top of each other {(there ? "at the exchange" : "elsewhere")} at ({mid.X:0.0}, {mid.Z:0.0}) ({n} s so far), t={GameTime.TotalTime:0}s");
                 }
             }
         }

@@ -107,6 +107,8 @@ public class BuildWorker : BaseWorker
 
                 break;
             case EnumWorkerState.Idle:
+                YieldToCollectors();
+                CheckSpotArrival();
                 if (timer >= IdleLookSeconds)
                 {
                     timer = 0f;
@@ -133,6 +135,7 @@ public class BuildWorker : BaseWorker
         }
 
         agent?.ResetPath();
+        LeaveSpot();
         targetCollect.Clear();
         targetBuilding = null;
         ObjectPool.Instance.Recycle(tranNoConstruction, true);
@@ -271,6 +274,11 @@ public class BuildWorker : BaseWorker
 
     private void Enter(EnumWorkerState toState)
     {
+        if (toState != EnumWorkerState.Idle)
+        {
+            LeaveSpot();
+        }
+
         State = toState;
         timer = 0f;
     }
@@ -303,11 +311,17 @@ public class BuildWorker : BaseWorker
         targetBuilding = SceneMgr.Instance.GetNearestUnlockingBuilding(Transform.Position);
         if (targetBuilding is null)
         {
-            ChangeState(EnumWorkerState.Idle);
-            agent?.Stop();
+            if (State != EnumWorkerState.Idle)
+            {
+                ChangeState(EnumWorkerState.Idle);
+                agent?.Stop();
+            }
+
+            WaitAtSpot();
             return;
         }
 
+        LeaveSpot();
         agent?.Resume();
         soldPos = targetBuilding.Transform.Position;
         agent?.SetDestination(soldPos);
@@ -406,6 +420,91 @@ public class BuildWorker : BaseWorker
 
     [NonSerialized]
     private bool yielding;
+
+    /// <summary>Squared distance: a stopped builder further than 1.5 units from its spot is not on it.</summary>
+    public const float OffSpotSqr = 2.25f;
+
+    /// <summary>Idle looks between two searches for a spot when the last one found none.</summary>
+    public const int SpotRetryLooks = 5;
+
+    [NonSerialized]
+    private bool toSpot;
+
+    [NonSerialized]
+    private int looksWithoutSpot;
+
+    /// <summary>Whether the builder holds a waiting spot and is on its way there or standing on it.</summary>
+    public bool HasIdleSpot => toSpot;
+
+    /// <summary>
+    /// With nothing to build the builder waits on a spot of its own, off the collectors' lane, the exchange, the
+    /// heaps and the doors; every look it checks the spot is still free (the park grows round it) and moves on if not.
+    /// </summary>
+    private void WaitAtSpot()
+    {
+        if (agent is null || !WorkerMgr.HasInstance)
+        {
+            return;
+        }
+
+        // Kept while free and while the builder is on its way or stands on it (a path cut short leaves it elsewhere).
+        var spots = WorkerMgr.Instance.IdleSpots;
+        if (toSpot && spots.StillFree(this) && spots.TryGet(this, out var held)
+            && (!agent.IsStopped || yielding || Vector3.DistanceSquared(Transform.Position, held) < OffSpotSqr))
+        {
+            return;
+        }
+
+        if (!toSpot && looksWithoutSpot > 0 && looksWithoutSpot++ < SpotRetryLooks)
+        {
+            return;
+        }
+
+        looksWithoutSpot = 0;
+        if (!spots.Claim(this, Transform.Position, agent.PlanRadius, out var spot))
+        {
+            // Nowhere free in reach: it stays where it is and looks again a few looks later.
+            toSpot = false;
+            looksWithoutSpot = 1;
+            return;
+        }
+
+        toSpot = true;
+        yielding = false;
+        agent.Resume();
+        agent.SetDestination(spot);
+        SetRun(true);
+    }
+
+    /// <summary>On its spot the idle builder stops and stands.</summary>
+    private void CheckSpotArrival()
+    {
+        if (!toSpot || agent is null || agent.IsStopped || !WorkerMgr.Instance.IdleSpots.TryGet(this, out var spot))
+        {
+            return;
+        }
+
+        if (Vector3.DistanceSquared(Transform.Position, spot) < ArriveSqr || agent.HasArrived)
+        {
+            agent.Stop();
+            SetRun(false);
+        }
+    }
+
+    private void LeaveSpot()
+    {
+        looksWithoutSpot = 0;
+        if (!toSpot)
+        {
+            return;
+        }
+
+        toSpot = false;
+        if (WorkerMgr.HasInstance)
+        {
+            WorkerMgr.Instance.IdleSpots.Release(this);
+        }
+    }
 
     private void BuildStep()
     {

@@ -246,13 +246,24 @@ public class Worker : BaseWorker
 
         FaceTo(target);
         var forward = Vector3.Normalize(d);
-        if (BlockedAhead(pos, forward))
+        var step = moveSpeed * GameTime.DeltaTime;
+        var blocker = BlockedAhead(pos, forward);
+        if (blocker is BuildWorker)
+        {
+            // A builder standing in the lane may stay there for as long as it waits: edge round it sideways.
+            var across = new Vector3(forward.Z, 0f, -forward.X);
+            var o = blocker.Transform.Position - pos;
+            var away = (o.X * across.X) + (o.Z * across.Z) > 0f ? -1f : 1f;
+            Transform.Position = pos + (across * (away * step * 0.6f));
+            return;
+        }
+
+        if (blocker is not null)
         {
             // Wait behind the one in front rather than drive into it.
             return;
         }
 
-        var step = moveSpeed * GameTime.DeltaTime;
         Transform.Position = pos + (forward * step) + (Sidestep(pos, forward) * (step * 0.6f));
     }
 
@@ -289,8 +300,8 @@ public class Worker : BaseWorker
         return (dx * dx) + (dz * dz);
     }
 
-    /// <summary>A collector driving the same way sits just ahead in this lane.</summary>
-    private bool BlockedAhead(Vector3 pos, Vector3 forward)
+    /// <summary>The worker driving the same way, or standing, just ahead in this lane; none when the way is clear.</summary>
+    private BaseWorker? BlockedAhead(Vector3 pos, Vector3 forward)
     {
         foreach (var other in Others())
         {
@@ -307,11 +318,11 @@ public class Worker : BaseWorker
             var side = MathF.Abs((o.X * forward.Z) - (o.Z * forward.X));
             if (sameWay && side < Personal * 0.6f)
             {
-                return true;
+                return other;
             }
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>A sideways nudge away from collectors too close, across the direction of travel only, so it never pushes anyone along into the building at the end of the line.</summary>

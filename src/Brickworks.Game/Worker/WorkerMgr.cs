@@ -56,6 +56,9 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 
     public Worker? CollectWorkerAd => collectWorkerAd;
 
+    /// <summary>The waiting spots of builders with nothing to build, one each.</summary>
+    public IdleSpots IdleSpots { get; } = new();
+
     public BuildWorker? BuildWorkerAd => buildWorkerAd;
 
     /// <summary>Collector workers at work now, the lent one included.</summary>

@@ -70,6 +70,9 @@ public class BuildWorkerTests
         var builder = WorkerMgr.Instance.AddBuildWorker(true)!;
         park.StepUntil(() => builder.State == EnumWorkerState.Idle && builder.Load >= BaseWorker.MaxCollect);
         Assert.True(builder.NoConstructionMarker!.ActiveSelf);
+
+        // It drives off the heap and the collectors' lane to a spot of its own, then stands there.
+        park.StepUntil(() => builder.HasIdleSpot && builder.Agent!.IsStopped, 10f);
         var waiting = builder.Transform.Position;
         park.StepSeconds(2.5f);
         Assert.Equal(waiting, builder.Transform.Position);

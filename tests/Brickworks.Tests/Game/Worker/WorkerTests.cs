@@ -74,6 +74,32 @@ public class WorkerTests
     }
 
     [Fact]
+    public void ACollectorEdgesRoundABuilderStandingInItsLaneInsteadOfWaitingBehindIt()
+    {
+        using var park = WorkerPark.Create();
+        var collector = WorkerMgr.Instance.AddWorker(true)!;
+        park.StepUntil(() => collector.State == EnumWorkerState.Collect);
+
+        // A builder held on the line, facing the collector's way, its agent off: it stays however long the collector waits.
+        var builder = WorkerMgr.Instance.AddBuildWorker(true)!;
+        var mid = (collector.CollectPos + collector.SoldPos) * 0.5f;
+        park.Step();
+        builder.Agent!.Warp(mid);
+        builder.Agent.Enabled = false;
+        builder.Transform.LookAt(mid + (collector.SoldPos - collector.CollectPos));
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 15 * 60 && collector.State != EnumWorkerState.Sell; i++)
+        {
+            park.Step();
+            closest = MathF.Min(closest, Vector3.Distance(collector.Transform.Position, builder.Transform.Position));
+        }
+
+        Assert.Equal(EnumWorkerState.Sell, collector.State);
+        Assert.True(Vector3.Distance(mid, builder.Transform.Position) < 0.5f, $"the builder moved out of the way to {builder.Transform.Position}");
+        Assert.True(closest >= 1f, $"the collector drove over the builder ({closest:0.00} apart)");
+    }
+
+    [Fact]
     public void MountedBricksShowInProportionToTheLoadAndTheLabelShowsIt()
     {
         using var park = WorkerPark.Create();
