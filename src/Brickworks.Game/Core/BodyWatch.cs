@@ -32,8 +32,12 @@ public sealed class BodyWatch : Behaviour
 
     private const int LoggedFaults = 5;
 
+    // BRICKWORKS_BODY_TRACE=1 logs every fault of every sample, not only the first few.
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BRICKWORKS_BODY_TRACE") == "1";
+
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> carColliders = new();
+    private readonly List<Collider> traceHits = new();
     private GameObject? carOwner;
     // By (the vehicle's part, or none for a worker; the solid): names are made only for the report.
     private readonly Dictionary<(Collider? Part, Collider Solid), int> faultSeconds = new();
@@ -42,6 +46,7 @@ public sealed class BodyWatch : Behaviour
     private readonly Dictionary<(bool, EnumWorkerState, bool, EnumWorkerState), int> pileSeconds = new();
     private float timer;
     private int logged;
+    private bool carWasInside;
 
     /// <summary>The instance watching the current world, if any.</summary>
     public static BodyWatch? Current { get; private set; }
@@ -81,6 +86,29 @@ public sealed class BodyWatch : Behaviour
 
         timer -= SampleSeconds;
         Sample();
+    }
+
+    // Traced runs also look at the vehicle every frame, so a squeeze shorter than a sample still shows.
+    protected override void LateUpdate()
+    {
+        if (!Trace || !GameMgr.HasInstance || GameMgr.Instance.Car is not { } car || World.Current?.GetSystem<PhysicsSystem>() is not { } physics)
+        {
+            return;
+        }
+
+        var body = car.GameObject.GetComponent<Collider>();
+        var depth = body is null ? 0f : physics.DeepestStaticOverlap(body, out _);
+        var inside = depth > InsideDepth;
+        if (inside && !carWasInside)
+        {
+            var p = car.Transform.Position;
+            Log.Warning($"Body check: vehicle inside by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), frame {GameTime.FrameCount}");
+            colliders.Clear();
+            colliders.AddRange(carColliders);
+            TraceNeighbours(physics, car.GameObject);
+        }
+
+        carWasInside = inside;
     }
 
     /// <summary>Takes one sample now.</summary>
@@ -179,15 +207,48 @@ public sealed class BodyWatch : Behaviour
             DeepestInside = MathF.Max(DeepestInside, depth);
             var key = (isWorker ? null : c, other);
             faultSeconds[key] = faultSeconds.GetValueOrDefault(key) + 1;
-            if (logged < LoggedFaults)
+            if (logged < LoggedFaults || Trace)
             {
                 logged++;
                 var p = go.Transform.Position;
-                Log.Warning($"Body check: {(isWorker ? "worker " + go.Name : "vehicle")} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), t={GameTime.TotalTime:0}s");
+                var who = isWorker ? "worker " + go.Name : "vehicle " + c.GameObject.Name;
+                var at = (c.Bounds.Min + c.Bounds.Max) * 0.5f;
+                Log.Warning($"Body check: {who} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), part at ({at.X:0.0}, {at.Y:0.0}), t={GameTime.TotalTime:0}s");
+                if (Trace)
+                {
+                    TraceNeighbours(physics, go);
+                }
             }
         }
 
         return found;
+    }
+
+    // Trace only: the body's heading and speed, and every solid round it with its bounds, to tell a pinch from a push.
+    private void TraceNeighbours(PhysicsSystem physics, GameObject go)
+    {
+        var rb = go.GetComponent<Rigidbody>();
+        var v = rb?.Velocity ?? Vector3.Zero;
+        var line = $"  yaw {go.Transform.EulerAngles.Y:0} v ({v.X:0.00}, {v.Z:0.00});";
+        foreach (var c in colliders)
+        {
+            var (min, max) = c.Bounds;
+            line += $" own {c.GameObject.Name} [{min.X:0.00}..{max.X:0.00}, {min.Y:0.00}..{max.Y:0.00}]";
+        }
+
+        physics.OverlapSphere(go.Transform.Position, 4f, traceHits, includeTriggers: false);
+        foreach (var h in traceHits)
+        {
+            if (h.AttachedRigidbody is not null && h.AttachedRigidbody == rb)
+            {
+                continue;
+            }
+
+            var (min, max) = h.Bounds;
+            line += $" | {PathOf(h.Transform)}{(h.AttachedRigidbody is { } b ? (b.IsKinematic ? " kin" : " dyn") : "")} [{min.X:0.00}..{max.X:0.00}, {min.Y:0.00}..{max.Y:0.00}]";
+        }
+
+        Log.Warning(line);
     }
 
     /// <summary>Seconds inside, by who and what, most first.</summary>
