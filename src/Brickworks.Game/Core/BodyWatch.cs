@@ -47,6 +47,7 @@ public sealed class BodyWatch : Behaviour
     private float timer;
     private int logged;
     private bool carWasInside;
+    private bool jamWas;
 
     /// <summary>The instance watching the current world, if any.</summary>
     public static BodyWatch? Current { get; private set; }
@@ -315,6 +316,10 @@ public sealed class BodyWatch : Behaviour
                     atExchange = true;
                     var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
                     pileSeconds[key] = pileSeconds.GetValueOrDefault(key) + 1;
+                    if (Trace && !jamWas)
+                    {
+                        Log.Warning($"Body check: jam at ({mid.X:0.0}, {mid.Z:0.0}) {Kind(key.Item1, key.Item2)}+{Kind(key.Item3, key.Item4)}, t={GameTime.TotalTime:0}s");
+                    }
                 }
                 else
                 {
@@ -327,6 +332,8 @@ public sealed class BodyWatch : Behaviour
         {
             ExchangeJamSeconds++;
         }
+
+        jamWas = atExchange;
 
         if (elsewhere)
         {
