@@ -114,12 +114,14 @@ public sealed partial class PhysicsSystem
         for (var iteration = 0; iteration < SolverIterations; iteration++)
         {
             // A round's pushes can cancel out (pressed from two sides), so it is the contacts that tell, not the sum.
-            if (!ResolveOnce(body, ref velocity, ref moved))
+            if (!ResolveOnce(body, ref velocity, ref moved, withMovers: true))
             {
                 return true;
             }
         }
 
+        // Squeezed by a pusher against what stands still: it ends out of what stands still.
+        ResolveOnce(body, ref velocity, ref moved, withMovers: false);
         return false;
     }
 
@@ -185,8 +187,8 @@ public sealed partial class PhysicsSystem
         return deepest;
     }
 
-    /// <summary>One round of pushes out of every solid the body's colliders overlap; true if there was any.</summary>
-    private bool ResolveOnce(Rigidbody body, ref Vector3 velocity, ref Vector2 moved)
+    /// <summary>One round of pushes out of every solid the body's colliders overlap (without <paramref name="withMovers"/>, of those that stand still only); true if there was any.</summary>
+    private bool ResolveOnce(Rigidbody body, ref Vector3 velocity, ref Vector2 moved, bool withMovers)
     {
         var touched = false;
         var cols = body.Colliders;
@@ -200,7 +202,8 @@ public sealed partial class PhysicsSystem
 
             // Movers first, what stands still last: a body a pusher squeezes against a wall ends out of the wall.
             scratch.Clear();
-            for (var i = 0; i < bodyColliders.Count; i++)
+            grid.Query(c.Shape, scratch);
+            for (var i = 0; withMovers && i < bodyColliders.Count; i++)
             {
                 var o = bodyColliders[i];
                 if (o.Body != body && o.Shape.BoundsOverlap(c.Shape))
@@ -209,7 +212,6 @@ public sealed partial class PhysicsSystem
                 }
             }
 
-            grid.Query(c.Shape, scratch);
             for (var i = 0; i < scratch.Count; i++)
             {
                 var o = scratch[i];

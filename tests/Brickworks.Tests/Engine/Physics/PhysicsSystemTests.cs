@@ -201,6 +201,31 @@ public class PhysicsSystemTests
         Assert.True(car.Transform.Position.Z > -9f, $"never got near the notch: {car.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void ABodyAPusherSqueezesAgainstAWallEndsOutOfTheWall(float pusherYaw)
+    {
+        Wall("Wall", new Vector3(2.5f, 0f, 0f), new Vector3(1f, 2f, 10f));
+        var (car, nose) = LongCar(new Vector3(0.8f, 0f, 0f));
+        var pusher = new GameObject("Pusher");
+        pusher.Transform.Position = new Vector3(-2f, 0f, 1f);
+        pusher.Transform.EulerAngles = new Vector3(0f, pusherYaw, 0f);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 2f);
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // The pusher sweeps through where the car stands, against the wall's face at 2.
+        for (var i = 0; i < 30; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        var deepest = MathF.Max(physics.DeepestStaticOverlap(car.GetComponent<BoxCollider>()!, out _), physics.DeepestStaticOverlap(nose, out _));
+        Assert.True(deepest < 0.01f, $"car at {car.Transform.Position} inside the wall by {deepest}");
+    }
+
     [Fact]
     public void AKinematicPusherShovesADynamicBodyOutOfItsWay()
     {
