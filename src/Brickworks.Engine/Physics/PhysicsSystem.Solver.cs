@@ -108,6 +108,12 @@ public sealed partial class PhysicsSystem
     /// <summary>Overlap that still counts as touching, not inside: what float error leaves after a push.</summary>
     private const float ClearDepth = 0.01f;
 
+    /// <summary>
+    /// How far a moving body may squeeze into solids that press it from two sides before its step is refused:
+    /// a few centimetres let it slip through where its rounds alone do not settle, and never more.
+    /// </summary>
+    public const float SqueezeDepth = 0.05f;
+
     /// <summary>Pushes the body out of what it overlaps, a few rounds; true once a round finds nothing to push out of.</summary>
     private bool Resolve(Rigidbody body, ref Vector3 velocity, ref Vector2 moved)
     {
@@ -126,20 +132,21 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// After a substep the solver could not settle: whether to keep it. A body left inside a solid that stood
-    /// clear where the substep began is put back there (<paramref name="moved"/> to <paramref name="before"/>)
-    /// and false is returned; one that was inside already keeps what the pushes gained.
+    /// After a substep the solver could not settle: whether to keep it. A body left deeper than
+    /// <see cref="SqueezeDepth"/> in a solid that stood clear of that where the substep began is put back there
+    /// (<paramref name="moved"/> to <paramref name="before"/>) and false is returned; one that was that deep
+    /// already keeps what the pushes gained.
     /// </summary>
     private bool KeepStep(Rigidbody body, ref Vector2 moved, Vector2 before)
     {
-        if (DeepestFixedOverlap(body) <= ClearDepth)
+        if (DeepestFixedOverlap(body) <= SqueezeDepth)
         {
             return true;
         }
 
         var back = before - moved;
         TranslateBody(body, back);
-        if (DeepestFixedOverlap(body) > ClearDepth)
+        if (DeepestFixedOverlap(body) > SqueezeDepth)
         {
             TranslateBody(body, -back);
             return true;

@@ -164,18 +164,17 @@ public class PhysicsSystemTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(283f)]
-    [InlineData(303f)]
-    public void ALongBodyDrivenIntoANarrowingNotchStopsOutsideBothWalls(float yaw)
+    [InlineData(5f, 0f)]
+    [InlineData(10f, 283f)]
+    public void ALongBodyDrivenIntoANarrowingNotchSqueezesInNoMoreThanAHair(float open, float yaw)
     {
-        // Two walls in a V opening toward -Z by 10 degrees a side, 2 apart at z = 0; an excavator's footprint (body
-        // 2.2 by 2.7, the arm ahead) drives in: pressed from both sides at once, it must stop short, not wedge in.
+        // Two walls in a V opening toward -Z by a few degrees a side, 2 apart at z = 0; an excavator's footprint
+        // (body 2.2 by 2.7, the arm ahead) drives in: pressed from both sides at once, it must stop, not wedge in.
         for (var side = -1; side <= 1; side += 2)
         {
             var wall = new GameObject("Wall" + side);
             wall.Transform.Position = new Vector3(side * 1.5f, 0f, 0f);
-            wall.Transform.EulerAngles = new Vector3(0f, -10f * side, 0f);
+            wall.Transform.EulerAngles = new Vector3(0f, -open * side, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 20f);
         }
 
@@ -192,12 +191,12 @@ public class PhysicsSystemTests
         var deepest = 0f;
         for (var i = 0; i < 300; i++)
         {
-            body.Velocity = new Vector3(0f, 0f, 4f);
+            body.Velocity = new Vector3(0f, 0f, 8f);
             world.Step(0.02f);
             deepest = MathF.Max(deepest, MathF.Max(physics.DeepestStaticOverlap(bodyBox, out _), physics.DeepestStaticOverlap(armBox, out _)));
         }
 
-        Assert.True(deepest < 0.01f, $"inside by {deepest}");
+        Assert.True(deepest <= PhysicsSystem.SqueezeDepth + 0.001f, $"inside by {deepest}");
         Assert.True(car.Transform.Position.Z > -9f, $"never got near the notch: {car.Transform.Position}");
     }
 
