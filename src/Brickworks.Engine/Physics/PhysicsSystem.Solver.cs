@@ -65,8 +65,8 @@ public sealed partial class PhysicsSystem
     /// Colliders added since the last step join at the next one.
     /// </summary>
     /// <returns>
-    /// False when the body could not be pushed clear (its new pose is wedged between solids closer than it
-    /// is long), so its owner can take the turn back.
+    /// False when the body could not be pushed clear, to within <see cref="SqueezeDepth"/> (its new pose is
+    /// wedged between solids closer than it is long), so its owner can take the turn back.
     /// </returns>
     public bool SettleBody(Rigidbody body)
     {
@@ -89,7 +89,7 @@ public sealed partial class PhysicsSystem
 
         var v = body.Velocity;
         var moved = Vector2.Zero;
-        var clear = Resolve(body, ref v, ref moved) || DeepestFixedOverlap(body) <= ClearDepth;
+        var clear = Resolve(body, ref v, ref moved) || DeepestFixedOverlap(body) <= SqueezeDepth;
         body.Velocity = v;
         if (moved != Vector2.Zero)
         {
@@ -104,9 +104,6 @@ public sealed partial class PhysicsSystem
 
         return clear;
     }
-
-    /// <summary>Overlap that still counts as touching, not inside: what float error leaves after a push.</summary>
-    private const float ClearDepth = 0.01f;
 
     /// <summary>
     /// How far a moving body may squeeze into solids that press it from two sides before its step is refused:
