@@ -33,17 +33,14 @@ public sealed partial class PhysicsSystem
             for (var sub = 0; sub < substeps; sub++)
             {
                 var part = new Vector2(v.X, v.Z) * (dt / substeps);
+                var before = moved;
                 TranslateBody(body, part);
                 moved += part;
-                for (var iteration = 0; iteration < SolverIterations; iteration++)
+                if (!Resolve(body, ref v, ref moved) && !KeepStep(body, ref moved, before))
                 {
-                    var push = ResolveOnce(body, ref v);
-                    if (push == Vector2.Zero)
-                    {
-                        break;
-                    }
-
-                    moved += push;
+                    // Caught between two solids closer than the body is long: that step is not taken.
+                    v = Vector3.Zero;
+                    break;
                 }
             }
 
@@ -67,12 +64,16 @@ public sealed partial class PhysicsSystem
     /// owner turned in place between steps, so a long nose swung into a wall is never seen inside it.
     /// Colliders added since the last step join at the next one.
     /// </summary>
-    public void SettleBody(Rigidbody body)
+    /// <returns>
+    /// False when the body could not be pushed clear, to within <see cref="SqueezeDepth"/> (its new pose is
+    /// wedged between solids closer than it is long), so its owner can take the turn back.
+    /// </returns>
+    public bool SettleBody(Rigidbody body)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (body.IsKinematic || !body.IsLive || body.Colliders.Count == 0)
         {
-            return;
+            return true;
         }
 
         var cols = body.Colliders;
@@ -88,17 +89,7 @@ public sealed partial class PhysicsSystem
 
         var v = body.Velocity;
         var moved = Vector2.Zero;
-        for (var iteration = 0; iteration < SolverIterations; iteration++)
-        {
-            var push = ResolveOnce(body, ref v);
-            if (push == Vector2.Zero)
-            {
-                break;
-            }
-
-            moved += push;
-        }
-
+        var clear = Resolve(body, ref v, ref moved) || DeepestFixedOverlap(body) <= SqueezeDepth;
         body.Velocity = v;
         if (moved != Vector2.Zero)
         {
@@ -110,11 +101,62 @@ public sealed partial class PhysicsSystem
                 cols[k].SyncedVersion = cols[k].Transform.Version;
             }
         }
+
+        return clear;
     }
 
-    private Vector2 ResolveOnce(Rigidbody body, ref Vector3 velocity)
+    /// <summary>
+    /// How far a moving body may squeeze into solids that press it from two sides before its step is refused:
+    /// a few centimetres let it slip through where its rounds alone do not settle, and never more.
+    /// </summary>
+    public const float SqueezeDepth = 0.05f;
+
+    /// <summary>Pushes the body out of what it overlaps, a few rounds; true once a round finds nothing to push out of.</summary>
+    private bool Resolve(Rigidbody body, ref Vector3 velocity, ref Vector2 moved)
     {
-        var total = Vector2.Zero;
+        for (var iteration = 0; iteration < SolverIterations; iteration++)
+        {
+            // A round's pushes can cancel out (pressed from two sides), so it is the contacts that tell, not the sum.
+            if (!ResolveOnce(body, ref velocity, ref moved, withMovers: true))
+            {
+                return true;
+            }
+        }
+
+        // Squeezed by a pusher against what stands still: it ends out of what stands still.
+        ResolveOnce(body, ref velocity, ref moved, withMovers: false);
+        return false;
+    }
+
+    /// <summary>
+    /// After a substep the solver could not settle: whether to keep it. A body left deeper than
+    /// <see cref="SqueezeDepth"/> in a solid that stood clear of that where the substep began is put back there
+    /// (<paramref name="moved"/> to <paramref name="before"/>) and false is returned; one that was that deep
+    /// already keeps what the pushes gained.
+    /// </summary>
+    private bool KeepStep(Rigidbody body, ref Vector2 moved, Vector2 before)
+    {
+        if (DeepestFixedOverlap(body) <= SqueezeDepth)
+        {
+            return true;
+        }
+
+        var back = before - moved;
+        TranslateBody(body, back);
+        if (DeepestFixedOverlap(body) > SqueezeDepth)
+        {
+            TranslateBody(body, -back);
+            return true;
+        }
+
+        moved = before;
+        return false;
+    }
+
+    /// <summary>How deep the body's solid colliders sit in solids that do not yield (no body, or a kinematic one).</summary>
+    private float DeepestFixedOverlap(Rigidbody body)
+    {
+        var deepest = 0f;
         var cols = body.Colliders;
         for (var k = 0; k < cols.Count; k++)
         {
@@ -127,6 +169,45 @@ public sealed partial class PhysicsSystem
             scratch.Clear();
             grid.Query(c.Shape, scratch);
             for (var i = 0; i < bodyColliders.Count; i++)
+            {
+                var o = bodyColliders[i];
+                if (o.Body != body && o.Body is { IsKinematic: true } && o.Shape.BoundsOverlap(c.Shape))
+                {
+                    scratch.Add(o);
+                }
+            }
+
+            for (var i = 0; i < scratch.Count; i++)
+            {
+                var o = scratch[i];
+                if (!o.IsTrigger && ColliderShape.Penetrate(c.Shape, o.Shape, out _, out var depth) && depth > deepest)
+                {
+                    deepest = depth;
+                }
+            }
+        }
+
+        scratch.Clear();
+        return deepest;
+    }
+
+    /// <summary>One round of pushes out of every solid the body's colliders overlap (without <paramref name="withMovers"/>, of those that stand still only); true if there was any.</summary>
+    private bool ResolveOnce(Rigidbody body, ref Vector3 velocity, ref Vector2 moved, bool withMovers)
+    {
+        var touched = false;
+        var cols = body.Colliders;
+        for (var k = 0; k < cols.Count; k++)
+        {
+            var c = cols[k];
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+
+            // Movers first, what stands still last: a body a pusher squeezes against a wall ends out of the wall.
+            scratch.Clear();
+            grid.Query(c.Shape, scratch);
+            for (var i = 0; withMovers && i < bodyColliders.Count; i++)
             {
                 var o = bodyColliders[i];
                 if (o.Body != body && o.Shape.BoundsOverlap(c.Shape))
@@ -147,7 +228,8 @@ public sealed partial class PhysicsSystem
                 var share = o.Body is { IsKinematic: false } ? 0.5f : 1f;
                 var push = -n * (depth * share);
                 TranslateBody(body, push);
-                total += push;
+                moved += push;
+                touched |= depth > Hair;
                 var into = (velocity.X * n.X) + (velocity.Z * n.Y);
                 if (into > 0f)
                 {
@@ -157,8 +239,11 @@ public sealed partial class PhysicsSystem
         }
 
         scratch.Clear();
-        return total;
+        return touched;
     }
+
+    /// <summary>A push this small is float error of the last one, not a contact still to settle.</summary>
+    private const float Hair = 1e-4f;
 
     private static float MaxStep(Rigidbody body)
     {

@@ -33,8 +33,12 @@ public sealed class BodyWatch : Behaviour
     private const int LoggedFaults = 5;
     private const int LoggedPiles = 12;
 
+    // BRICKWORKS_BODY_TRACE=1 logs every fault of every sample, not only the first few.
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BRICKWORKS_BODY_TRACE") == "1";
+
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> carColliders = new();
+    private readonly List<Collider> traceHits = new();
     private GameObject? carOwner;
     // By (the vehicle's part, or none for a worker; the solid): names are made only for the report.
     private readonly Dictionary<(Collider? Part, Collider Solid), int> faultSeconds = new();
@@ -45,6 +49,8 @@ public sealed class BodyWatch : Behaviour
     private float timer;
     private int logged;
     private int loggedPiles;
+    private bool carWasInside;
+    private bool jamWas;
 
     /// <summary>The instance watching the current world, if any.</summary>
     public static BodyWatch? Current { get; private set; }
@@ -84,6 +90,29 @@ public sealed class BodyWatch : Behaviour
 
         timer -= SampleSeconds;
         Sample();
+    }
+
+    // Traced runs also look at the vehicle every frame, so a squeeze shorter than a sample still shows.
+    protected override void LateUpdate()
+    {
+        if (!Trace || !GameMgr.HasInstance || GameMgr.Instance.Car is not { } car || World.Current?.GetSystem<PhysicsSystem>() is not { } physics)
+        {
+            return;
+        }
+
+        var body = car.GameObject.GetComponent<Collider>();
+        var depth = body is null ? 0f : physics.DeepestStaticOverlap(body, out _);
+        var inside = depth > InsideDepth;
+        if (inside && !carWasInside)
+        {
+            var p = car.Transform.Position;
+            Log.Warning($"Body check: vehicle inside by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), frame {GameTime.FrameCount}");
+            colliders.Clear();
+            colliders.AddRange(carColliders);
+            TraceNeighbours(physics, car.GameObject);
+        }
+
+        carWasInside = inside;
     }
 
     /// <summary>Takes one sample now.</summary>
@@ -186,15 +215,48 @@ public sealed class BodyWatch : Behaviour
             DeepestInside = MathF.Max(DeepestInside, depth);
             var key = (isWorker ? null : c, other);
             faultSeconds[key] = faultSeconds.GetValueOrDefault(key) + 1;
-            if (logged < LoggedFaults)
+            if (logged < LoggedFaults || Trace)
             {
                 logged++;
                 var p = go.Transform.Position;
-                Log.Warning($"Body check: {(isWorker ? "worker " + go.Name : "vehicle")} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), t={GameTime.TotalTime:0}s");
+                var who = isWorker ? "worker " + go.Name : "vehicle " + c.GameObject.Name;
+                var at = (c.Bounds.Min + c.Bounds.Max) * 0.5f;
+                Log.Warning($"Body check: {who} inside {PathOf(other.Transform)} by {depth:0.00} at ({p.X:0.0}, {p.Z:0.0}), part at ({at.X:0.0}, {at.Y:0.0}), t={GameTime.TotalTime:0}s");
+                if (Trace)
+                {
+                    TraceNeighbours(physics, go);
+                }
             }
         }
 
         return found;
+    }
+
+    // Trace only: the body's heading and speed, and every solid round it with its bounds, to tell a pinch from a push.
+    private void TraceNeighbours(PhysicsSystem physics, GameObject go)
+    {
+        var rb = go.GetComponent<Rigidbody>();
+        var v = rb?.Velocity ?? Vector3.Zero;
+        var line = $"  yaw {go.Transform.EulerAngles.Y:0} v ({v.X:0.00}, {v.Z:0.00});";
+        foreach (var c in colliders)
+        {
+            var (min, max) = c.Bounds;
+            line += $" own {c.GameObject.Name} [{min.X:0.00}..{max.X:0.00}, {min.Y:0.00}..{max.Y:0.00}]";
+        }
+
+        physics.OverlapSphere(go.Transform.Position, 4f, traceHits, includeTriggers: false);
+        foreach (var h in traceHits)
+        {
+            if (h.AttachedRigidbody is not null && h.AttachedRigidbody == rb)
+            {
+                continue;
+            }
+
+            var (min, max) = h.Bounds;
+            line += $" | {PathOf(h.Transform)}{(h.AttachedRigidbody is { } b ? (b.IsKinematic ? " kin" : " dyn") : "")} [{min.X:0.00}..{max.X:0.00}, {min.Y:0.00}..{max.Y:0.00}]";
+        }
+
+        Log.Warning(line);
     }
 
     /// <summary>Seconds inside, by who and what, most first.</summary>
@@ -267,6 +329,10 @@ public sealed class BodyWatch : Behaviour
                 var key = (spotted[i] is Worker.Worker, spotted[i].State, spotted[j] is Worker.Worker, spotted[j].State);
                 var seconds = there ? pileSeconds : otherPiles;
                 var n = seconds[key] = seconds.GetValueOrDefault(key) + 1;
+                if (there && Trace && !jamWas)
+                {
+                    Log.Warning($"Body check: jam at ({mid.X:0.0}, {mid.Z:0.0}) {Kind(key.Item1, key.Item2)}+{Kind(key.Item3, key.Item4)}, t={GameTime.TotalTime:0}s");
+                }
 
                 // A pair's first second and the moments it has lasted long say where to look.
                 if (loggedPiles < LoggedPiles && n is 1 or 60 or 600)
@@ -281,6 +347,8 @@ public sealed class BodyWatch : Behaviour
         {
             ExchangeJamSeconds++;
         }
+
+        jamWas = atExchange;
 
         if (elsewhere)
         {

@@ -57,17 +57,50 @@ public partial class Car
             speed *= SpeedBoostFactor;
         }
 
+        var velocity = ground * speed;
         if (rig is not null)
         {
-            rig.Velocity = ground * speed;
+            rig.Velocity = velocity;
         }
 
-        Transform.LookAt(Transform.Position + ground);
-        if (rig is not null)
+        var t = Transform;
+        var fromPos = t.Position;
+        var fromRot = t.Rotation;
+        t.LookAt(fromPos + ground);
+        if (rig is null || World.Current?.GetSystem<PhysicsSystem>() is not { } physics)
         {
-            // The turn is instant and the arm reaches far ahead: pushed out of a wall now, it is never seen inside one.
-            World.Current?.GetSystem<PhysicsSystem>()?.SettleBody(rig);
+            return;
         }
+
+        // The turn is instant and the arm reaches far ahead: pushed out of a wall now, it is never seen inside one.
+        if (physics.SettleBody(rig))
+        {
+            return;
+        }
+
+        // Between two solids closer than the vehicle is long the whole turn does not fit: turn as far as it does.
+        var toRot = t.Rotation;
+        for (var f = 0.5f; f > 0.1f; f *= 0.5f)
+        {
+            if (TryPose(physics, fromPos, Quaternion.Slerp(fromRot, toRot, f), velocity))
+            {
+                return;
+            }
+        }
+
+        if (!TryPose(physics, fromPos, fromRot, velocity))
+        {
+            // Wedged before the turn already (pushed there): the turn loses nothing.
+            TryPose(physics, fromPos, toRot, velocity);
+        }
+    }
+
+    private bool TryPose(PhysicsSystem physics, Vector3 position, Quaternion rotation, Vector3 velocity)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        rig!.Velocity = velocity;
+        return physics.SettleBody(rig);
     }
 
     private void SetRun(bool run)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Brickworks.Desktop.Hosting;
+using Brickworks.Game.Vehicle;
 using Microsoft.Data.Sqlite;
 
 namespace Brickworks.Tests.Reliability;
@@ -44,7 +45,10 @@ public sealed class CrashSafetyTests : IDisposable
             previous = afterKill;
         }
 
-        // A clean start over the killed run's save: its state is what the last flush left, or ahead of it.
+        // A clean start over the killed run's save: its state is what the last flush left, or ahead of it. The vehicle
+        // starts at its spawn point: put back where it was killed it may stand on a site and pay at once, which is
+        // spending, not a save going back.
+        ForgetVehiclePlace();
         using var next = GameProcess.Start("--headless", "--frames", "30", "--data-dir", folder, "--seed", "9");
         Assert.Equal(GameHost.ExitOk, next.WaitForExit(RoundTimeout));
         var summaryLine = next.Lines[^1];
@@ -61,6 +65,18 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.DoesNotContain(next.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal));
         var final = SavedState.TryRead(SavePath)!;
         final.AssertNotBehind(previous, "after the clean start");
+    }
+
+    private void ForgetVehiclePlace()
+    {
+        using var connection = new SqliteConnection("Data Source=" + SavePath);
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "DELETE FROM prefs WHERE key IN ($x, $z, $yaw)";
+        cmd.Parameters.AddWithValue("$x", CarResume.PosXKey);
+        cmd.Parameters.AddWithValue("$z", CarResume.PosZKey);
+        cmd.Parameters.AddWithValue("$yaw", CarResume.YawKey);
+        cmd.ExecuteNonQuery();
     }
 
     public void Dispose()

@@ -199,6 +199,89 @@ public class PhysicsSystemTests
         Assert.Equal(expectedDepth, physics.DeepestStaticOverlap(noseBox, out _), 2);
     }
 
+    [Theory]
+    [InlineData(0f, 3.8f, true)]    // the nose swings 0.2 into the east wall and is pushed back clear
+    [InlineData(0f, 3.0f, false)]   // the long body (3.5 with its nose) cannot face across a gap of 3
+    [InlineData(-0.5f, 3.0f, false)] // its back on the west wall: every push out of one wall is as deep into the other
+    public void ATurnAcrossAGapShorterThanTheBodyIsNotSettled(float carX, float gap, bool settles)
+    {
+        // West face at -1, east face at gap - 1.
+        Wall("West", new Vector3(-1.5f, 0f, 0f), new Vector3(1f, 2f, 10f));
+        Wall("East", new Vector3(gap + 1f, 0f, 0f), new Vector3(4f, 2f, 10f));
+        var (car, noseBox) = LongCar(new Vector3(carX, 0f, 0f));
+        var body = car.GetComponent<Rigidbody>()!;
+        world.Step(0.02f);
+
+        car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var settled = physics.SettleBody(body);
+
+        Assert.Equal(settles, settled);
+        var deepest = MathF.Max(physics.DeepestStaticOverlap(car.GetComponent<BoxCollider>()!, out _), physics.DeepestStaticOverlap(noseBox, out _));
+        Assert.Equal(settles, deepest < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(10f, 283f)]
+    public void ALongBodyDrivenIntoANarrowingNotchSqueezesInNoMoreThanAHair(float open, float yaw)
+    {
+        // Two walls in a V opening toward -Z by a few degrees a side, 2 apart at z = 0; an excavator's footprint
+        // (body 2.2 by 2.7, the arm ahead) drives in: pressed from both sides at once, it must stop, not wedge in.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var wall = new GameObject("Wall" + side);
+            wall.Transform.Position = new Vector3(side * 1.5f, 0f, 0f);
+            wall.Transform.EulerAngles = new Vector3(0f, -open * side, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 20f);
+        }
+
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0.3f, 0f, -12f);
+        car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var bodyBox = car.AddComponent<BoxCollider>();
+        bodyBox.Size = new Vector3(2.2f, 2f, 2.7f);
+        var armBox = new GameObject("Arm", car.Transform).AddComponent<BoxCollider>();
+        armBox.Size = new Vector3(0.9f, 1.6f, 1.65f);
+        armBox.Center = new Vector3(0.35f, 1.2f, 2.175f);
+        var body = car.AddComponent<Rigidbody>();
+
+        var deepest = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            body.Velocity = new Vector3(0f, 0f, 8f);
+            world.Step(0.02f);
+            deepest = MathF.Max(deepest, MathF.Max(physics.DeepestStaticOverlap(bodyBox, out _), physics.DeepestStaticOverlap(armBox, out _)));
+        }
+
+        Assert.True(deepest <= PhysicsSystem.SqueezeDepth + 0.001f, $"inside by {deepest}");
+        Assert.True(car.Transform.Position.Z > -9f, $"never got near the notch: {car.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void ABodyAPusherSqueezesAgainstAWallEndsOutOfTheWall(float pusherYaw)
+    {
+        Wall("Wall", new Vector3(2.5f, 0f, 0f), new Vector3(1f, 2f, 10f));
+        var (car, nose) = LongCar(new Vector3(0.8f, 0f, 0f));
+        var pusher = new GameObject("Pusher");
+        pusher.Transform.Position = new Vector3(-2f, 0f, 1f);
+        pusher.Transform.EulerAngles = new Vector3(0f, pusherYaw, 0f);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 2f);
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // The pusher sweeps through where the car stands, against the wall's face at 2.
+        for (var i = 0; i < 30; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        var deepest = MathF.Max(physics.DeepestStaticOverlap(car.GetComponent<BoxCollider>()!, out _), physics.DeepestStaticOverlap(nose, out _));
+        Assert.True(deepest < 0.01f, $"car at {car.Transform.Position} inside the wall by {deepest}");
+    }
+
     [Fact]
     public void AKinematicPusherShovesADynamicBodyOutOfItsWay()
     {
@@ -366,6 +449,27 @@ public class PhysicsSystemTests
         {
             world.Step(0.02f);
         }
+    }
+
+    private static void Wall(string name, Vector3 position, Vector3 size)
+    {
+        var wall = new GameObject(name);
+        wall.Transform.Position = position;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>A unit box with a nose 2.5 ahead (3.5 long in all), facing +Z.</summary>
+    private static (GameObject Car, BoxCollider Nose) LongCar(Vector3 position)
+    {
+        var car = new GameObject("Car");
+        car.Transform.Position = position;
+        car.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var nose = new GameObject("Nose", car.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 2.5f);
+        var noseBox = nose.AddComponent<BoxCollider>();
+        noseBox.Size = new Vector3(0.6f, 1f, 1f);
+        car.AddComponent<Rigidbody>();
+        return (car, noseBox);
     }
 
     private static (GameObject Car, ContactLog Log) Car(Vector3 position)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickworks.Engine.Animation;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
 using Brickworks.Engine.Rendering;
 using Brickworks.Engine.UI;
 using Brickworks.Game.Building;
@@ -177,6 +179,48 @@ public class CarTests
         Assert.Equal(new Vector3(0f, 0f, 8f), park.Car.Velocity, new Vector3Comparer(1e-4f));
         park.Car.PointerPress(start + new Vector2(3f, 3f));
         Assert.Equal(new Vector3(0f, 0f, 8f), park.Car.Velocity, new Vector3Comparer(1e-4f));
+    }
+
+    [Theory]
+    [InlineData(5.0f, true)]  // room to face across: the whole turn
+    [InlineData(4.2f, false)] // the tracks and the arm (4.35 long) do not fit across: as far as it fits
+    public void ATurnBetweenTwoWallsIsTakenOnlyAsFarAsTheVehicleFits(float gap, bool whole)
+    {
+        using var game = new GameFixture();
+        game.StepUntilStarted();
+        var car = GameMgr.Instance.Car!;
+        var physics = game.World.GetSystem<PhysicsSystem>()!;
+        var at = new Vector3(0f, 0f, -3f);
+        car.Rig!.Velocity = Vector3.Zero;
+        car.Transform.Position = at;
+        car.Transform.Rotation = Quaternion.Identity;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var wall = new GameObject("Wall" + side);
+            wall.Transform.Position = at + new Vector3(side * ((gap * 0.5f) + 0.5f), 0f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 12f);
+        }
+
+        game.Step(2);
+        car.Move(new Vector2(90f, 0f));
+
+        var yaw = car.Transform.EulerAngles.Y;
+        if (whole)
+        {
+            Assert.Equal(90f, yaw, 1);
+        }
+        else
+        {
+            Assert.InRange(yaw, 0f, 89f);
+        }
+
+        foreach (var part in car.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!part.IsTrigger)
+            {
+                Assert.True(physics.DeepestStaticOverlap(part, out _) < 0.01f, $"{part.GameObject.Name} inside at yaw {yaw}");
+            }
+        }
     }
 
     [Theory]
