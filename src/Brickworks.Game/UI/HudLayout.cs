@@ -26,6 +26,9 @@ public sealed class HudLayout : Behaviour
     /// <summary>Height of the meter's details in the narrow column: four entries, each in up to two lines.</summary>
     public const float StackedInfoHeight = 300f;
 
+    /// <summary>Shortest the meter's bar gets in a narrow column, in canvas pixels.</summary>
+    public const float MinMeterBar = 90f;
+
     private RectTransform? money;
     private RectTransform? brick;
     private RectTransform? tip;
@@ -34,6 +37,9 @@ public sealed class HudLayout : Behaviour
     private RectTransform? meterInfoText;
     private (Vector2 Pos, Vector2 Size, Vector2 TextSize) wideMeterInfo;
     private Vector2 wideMeterPos;
+    private RectTransform? meterBack;
+    private RectTransform? meterFill;
+    private (Vector2 Size, Vector2 Bar) wideMeter;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Pos, Vector2 Size) wideTip;
     private float laidWidth = -1f;
     private Canvas? canvas;
@@ -52,6 +58,9 @@ public sealed class HudLayout : Behaviour
         if (meter is not null)
         {
             wideMeterPos = meter.AnchoredPosition;
+            meterBack = meter.Transform.Find("Back")?.GameObject.GetComponent<RectTransform>();
+            meterFill = meter.Transform.Find("Fill")?.GameObject.GetComponent<RectTransform>();
+            wideMeter = (meter.SizeDelta, meterFill?.SizeDelta ?? Vector2.Zero);
         }
 
         meterInfo = Transform.Find(Guide.GuideMgr.MeterInfoPath)?.GameObject.GetComponent<RectTransform>();
@@ -112,6 +121,19 @@ public sealed class HudLayout : Behaviour
 
         var left = money.AnchoredPosition.X;
         var columnWidth = MathF.Max(200f, width - left - BoostColumnWidth);
+        if (meter is not null)
+        {
+            // Stacked, the meter keeps left of the boosts too: its bar gives up what the column lacks.
+            var meterWidth = stacked ? MathF.Min(wideMeter.Size.X, columnWidth) : wideMeter.Size.X;
+            meter.SizeDelta = new Vector2(meterWidth, wideMeter.Size.Y);
+            var bar = new Vector2(MathF.Max(MinMeterBar, wideMeter.Bar.X - (wideMeter.Size.X - meterWidth)), wideMeter.Bar.Y);
+            if (meterBack is not null && meterFill is not null)
+            {
+                meterBack.SizeDelta = bar;
+                meterFill.SizeDelta = bar;
+            }
+        }
+
         var below = lowest.AnchoredPosition.Y - lowest.SizeDelta.Y - StackGap;
         if (tip is not null)
         {
