@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brickworks.Game.Core;
 using Brickworks.Game.RefData;
 using Brickworks.Game.Save;
@@ -15,8 +16,10 @@ public sealed class DataMgr : Singleton<DataMgr>
 
     public readonly List<UpgradeData> upgradeDataList = new();
 
-    private readonly object[] coinArgs = new object[1];
-    private readonly object[] brickArgs = new object[1];
+    // One box each, rewritten in place: listeners read the value during the call, and every coin a worker
+    // sells would otherwise box a new int.
+    private readonly object[] coinArgs = { 0 };
+    private readonly object[] brickArgs = { 0 };
     private int coin;
     private int brick;
 
@@ -30,7 +33,7 @@ public sealed class DataMgr : Singleton<DataMgr>
         {
             coin = value;
             LocalDataBuffer.SetInt(CoinKey, value);
-            coinArgs[0] = value;
+            Unsafe.Unbox<int>(coinArgs[0]) = value;
             Send.SendMsg(SendType.CoinChange, coinArgs);
         }
     }
@@ -42,7 +45,7 @@ public sealed class DataMgr : Singleton<DataMgr>
         {
             brick = value;
             LocalDataBuffer.SetInt(FoodKey, value);
-            brickArgs[0] = value;
+            Unsafe.Unbox<int>(brickArgs[0]) = value;
             Send.SendMsg(SendType.BrickChange, brickArgs);
             OnBrickChange?.Invoke(value);
         }
