@@ -54,7 +54,8 @@ internal sealed class NavPlanner
         }
 
         cellPath.Reverse();
-        var finish = complete ? goal : grid.Center(end);
+        // A goal in a free cell may still lie nearer a wall than the radius: then the path ends at the cell's centre.
+        var finish = complete && grid.WalkableAt(goal, radius) ? goal : grid.Center(end);
         Smooth(grid, start, finish, radius, corners);
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }

@@ -241,10 +241,10 @@ public sealed class NavigationSystem : WorldSystem
         var t = agent.Transform;
         var p = t.Position;
         var to = new Vector2(p.X + by.X, p.Z + by.Y);
-        // A crowd spreads only where a body two thirds of its spacing round still keeps off walls, anywhere in
-        // the cell (clearance is measured at cell centres).
-        var clearance = MathF.Max(agent.PlanRadius, agent.Spacing * 0.65f) + (CellSize * 0.5f);
-        if (grid.Count > 0 && (!grid.Contains(to) || !grid.Walkable(grid.IndexOf(to), clearance)))
+        // A crowd spreads only where a body two thirds of its spacing round, or its planned clearance, still keeps
+        // off walls at the very point it is eased to.
+        var clearance = MathF.Max(agent.PlanRadius, agent.Spacing * 0.65f);
+        if (grid.Count > 0 && !grid.WalkableAt(to, clearance))
         {
             return;
         }
