@@ -99,15 +99,18 @@ internal sealed class NavGrid
         return Clearance[i] - Vector2.Distance(p, Center(i)) >= radius;
     }
 
-    /// <summary>Whether every point of the segment keeps the radius off every obstacle.</summary>
-    public bool LineWalkable(Vector2 a, Vector2 b, float radius)
+    /// <summary>
+    /// Whether every point of the segment keeps the radius off every obstacle (<paramref name="exact"/>), or lies
+    /// in a cell whose centre does.
+    /// </summary>
+    public bool LineWalkable(Vector2 a, Vector2 b, float radius, bool exact)
     {
         var d = b - a;
         var steps = (int)MathF.Ceiling(d.Length() / (CellSize * 0.25f));
         for (var k = 0; k <= steps; k++)
         {
             var p = steps == 0 ? a : a + (d * ((float)k / steps));
-            if (!WalkableAt(p, radius))
+            if (exact ? !WalkableAt(p, radius) : !Contains(p) || !Walkable(IndexOf(p), radius))
             {
                 return false;
             }

@@ -29,7 +29,9 @@ internal sealed class NavPlanner
     /// excluded) into <paramref name="corners"/>. When the goal cannot be reached the path ends at the reachable
     /// cell nearest to it.
     /// </summary>
-    public NavPathStatus Plan(NavGrid grid, Vector2 start, Vector2 goal, float radius, List<Vector2> corners)
+    /// With <paramref name="exact"/> the path keeps the radius at every point of it; without, at the centres of
+    /// the cells it passes (a point may then come up to half a cell's diagonal nearer).
+    public NavPathStatus Plan(NavGrid grid, Vector2 start, Vector2 goal, float radius, List<Vector2> corners, bool exact)
     {
         corners.Clear();
         Ensure(grid.Count);
@@ -55,8 +57,8 @@ internal sealed class NavPlanner
 
         cellPath.Reverse();
         // A goal in a free cell may still lie nearer a wall than the radius: then the path ends at the cell's centre.
-        var finish = complete && grid.WalkableAt(goal, radius) ? goal : grid.Center(end);
-        Smooth(grid, start, finish, radius, corners);
+        var finish = complete && (!exact || grid.WalkableAt(goal, radius)) ? goal : grid.Center(end);
+        Smooth(grid, start, finish, radius, corners, exact);
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
@@ -123,7 +125,7 @@ internal sealed class NavPlanner
         return best;
     }
 
-    private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners)
+    private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners, bool exact)
     {
         // Only cells where the path turns can be corners; straight runs between them are walkable as they are.
         turns.Clear();
@@ -146,10 +148,10 @@ internal sealed class NavPlanner
 
         var i = 0;
         var last = turns.Count - 1;
-        while (i < last && !grid.LineWalkable(from, finish, radius))
+        while (i < last && !grid.LineWalkable(from, finish, radius, exact))
         {
             var j = i + 1;
-            while (j < last && grid.LineWalkable(from, turns[j + 1], radius))
+            while (j < last && grid.LineWalkable(from, turns[j + 1], radius, exact))
             {
                 j++;
             }
