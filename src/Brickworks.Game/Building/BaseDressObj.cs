@@ -13,7 +13,6 @@ using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
 using Brickworks.Game.Vehicle;
 using Brickworks.Game.Sound;
-
 using Brickworks.Game.Worker;
 
 namespace Brickworks.Game.Building;
