@@ -27,10 +27,9 @@ internal sealed class NavPlanner
     /// <summary>
     /// Plans from <paramref name="start"/> to <paramref name="goal"/> and writes smoothed corners (start
     /// excluded) into <paramref name="corners"/>. When the goal cannot be reached the path ends at the reachable
-    /// cell nearest to it.
+    /// cell nearest to it. With <paramref name="exact"/> the path keeps the radius at every point of it; without,
+    /// at the centres of the cells it passes (a point may then come up to half a cell's diagonal nearer).
     /// </summary>
-    /// With <paramref name="exact"/> the path keeps the radius at every point of it; without, at the centres of
-    /// the cells it passes (a point may then come up to half a cell's diagonal nearer).
     public NavPathStatus Plan(NavGrid grid, Vector2 start, Vector2 goal, float radius, List<Vector2> corners, bool exact)
     {
         corners.Clear();
