@@ -59,8 +59,9 @@ public static class WorkerTemplates
         var agent = root.AddComponent<NavAgent>();
         // Round enough for the truck's body to keep off walls, and kept apart from the other builders.
         agent.Radius = 0.7f;
-        // Paths keep the truck's half-length (and a hair) off walls, so its nose stays out whichever way it turns.
-        agent.Clearance = 1.1f;
+        // Paths keep the truck's half-diagonal (and a hair) off walls, so no corner of it reaches in whichever way
+        // it turns: a builder turns side on at a site wherever its path ended.
+        agent.Clearance = 1.2f;
         agent.Spacing = 1.7f;
         agent.Speed = 6f;
         var body = root.Transform.Find("Model/Body")!;

@@ -83,15 +83,34 @@ internal sealed class NavGrid
 
     public bool Walkable(int index, float radius) => Clearance[index] >= radius;
 
-    /// <summary>Whether every point of the segment lies in a cell the agent may stand in.</summary>
-    public bool LineWalkable(Vector2 a, Vector2 b, float radius)
+    /// <summary>
+    /// Whether an agent of a radius may stand at this very point. Clearance is measured at cell centres and the
+    /// distance to the nearest obstacle changes no faster than the point moves, so a point off its cell's centre
+    /// keeps at least the centre's clearance less its offset.
+    /// </summary>
+    public bool WalkableAt(Vector2 p, float radius)
+    {
+        if (!Contains(p))
+        {
+            return false;
+        }
+
+        var i = IndexOf(p);
+        return Clearance[i] - Vector2.Distance(p, Center(i)) >= radius;
+    }
+
+    /// <summary>
+    /// Whether every point of the segment keeps the radius off every obstacle (<paramref name="exact"/>), or lies
+    /// in a cell whose centre does.
+    /// </summary>
+    public bool LineWalkable(Vector2 a, Vector2 b, float radius, bool exact)
     {
         var d = b - a;
         var steps = (int)MathF.Ceiling(d.Length() / (CellSize * 0.25f));
         for (var k = 0; k <= steps; k++)
         {
             var p = steps == 0 ? a : a + (d * ((float)k / steps));
-            if (!Contains(p) || !Walkable(IndexOf(p), radius))
+            if (exact ? !WalkableAt(p, radius) : !Contains(p) || !Walkable(IndexOf(p), radius))
             {
                 return false;
             }

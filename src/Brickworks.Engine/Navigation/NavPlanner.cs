@@ -27,9 +27,10 @@ internal sealed class NavPlanner
     /// <summary>
     /// Plans from <paramref name="start"/> to <paramref name="goal"/> and writes smoothed corners (start
     /// excluded) into <paramref name="corners"/>. When the goal cannot be reached the path ends at the reachable
-    /// cell nearest to it.
+    /// cell nearest to it. With <paramref name="exact"/> the path keeps the radius at every point of it; without,
+    /// at the centres of the cells it passes (a point may then come up to half a cell's diagonal nearer).
     /// </summary>
-    public NavPathStatus Plan(NavGrid grid, Vector2 start, Vector2 goal, float radius, List<Vector2> corners)
+    public NavPathStatus Plan(NavGrid grid, Vector2 start, Vector2 goal, float radius, List<Vector2> corners, bool exact)
     {
         corners.Clear();
         Ensure(grid.Count);
@@ -54,8 +55,9 @@ internal sealed class NavPlanner
         }
 
         cellPath.Reverse();
-        var finish = complete ? goal : grid.Center(end);
-        Smooth(grid, start, finish, radius, corners);
+        // A goal in a free cell may still lie nearer a wall than the radius: then the path ends at the cell's centre.
+        var finish = complete && (!exact || grid.WalkableAt(goal, radius)) ? goal : grid.Center(end);
+        Smooth(grid, start, finish, radius, corners, exact);
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
@@ -122,7 +124,7 @@ internal sealed class NavPlanner
         return best;
     }
 
-    private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners)
+    private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners, bool exact)
     {
         // Only cells where the path turns can be corners; straight runs between them are walkable as they are.
         turns.Clear();
@@ -145,10 +147,10 @@ internal sealed class NavPlanner
 
         var i = 0;
         var last = turns.Count - 1;
-        while (i < last && !grid.LineWalkable(from, finish, radius))
+        while (i < last && !grid.LineWalkable(from, finish, radius, exact))
         {
             var j = i + 1;
-            while (j < last && grid.LineWalkable(from, turns[j + 1], radius))
+            while (j < last && grid.LineWalkable(from, turns[j + 1], radius, exact))
             {
                 j++;
             }

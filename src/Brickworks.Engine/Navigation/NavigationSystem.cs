@@ -56,8 +56,9 @@ public sealed class NavigationSystem : WorldSystem
     }
 
     /// <summary>
-    /// Plans a path for a body of a radius without an agent (smoothed corners, start excluded). When the goal
-    /// cannot be reached the path ends at the reachable place nearest to it and the answer is Partial.
+    /// Plans a path for a body of a radius without an agent (smoothed corners, start excluded), the radius kept at
+    /// the centres of the cells it passes: a guide for a body that steers itself. When the goal cannot be reached
+    /// the path ends at the reachable place nearest to it and the answer is Partial.
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, float radius, List<Vector2> corners)
     {
@@ -65,7 +66,7 @@ public sealed class NavigationSystem : WorldSystem
         var start = new Vector2(from.X, from.Z);
         var goal = new Vector2(to.X, to.Z);
         EnsureGrid(force: !built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f));
-        return planner.Plan(grid, start, goal, radius, corners);
+        return planner.Plan(grid, start, goal, radius, corners, exact: false);
     }
 
     /// <summary>Builds the grid again now (content that changed obstacles outside the physics step).</summary>
@@ -91,7 +92,8 @@ public sealed class NavigationSystem : WorldSystem
             EnsureGrid(force: true);
         }
 
-        var status = planner.Plan(grid, start, goal, agent.PlanRadius, agent.Corners);
+        // An agent's body goes where its path goes: the path keeps the clearance at every point, not only near it.
+        var status = planner.Plan(grid, start, goal, agent.PlanRadius, agent.Corners, exact: true);
         agent.SetPath(status);
         return status != NavPathStatus.Invalid;
     }
@@ -241,10 +243,10 @@ public sealed class NavigationSystem : WorldSystem
         var t = agent.Transform;
         var p = t.Position;
         var to = new Vector2(p.X + by.X, p.Z + by.Y);
-        // A crowd spreads only where a body two thirds of its spacing round still keeps off walls, anywhere in
-        // the cell (clearance is measured at cell centres).
-        var clearance = MathF.Max(agent.PlanRadius, agent.Spacing * 0.65f) + (CellSize * 0.5f);
-        if (grid.Count > 0 && (!grid.Contains(to) || !grid.Walkable(grid.IndexOf(to), clearance)))
+        // A crowd spreads only where a body two thirds of its spacing round, or its planned clearance, still keeps
+        // off walls at the very point it is eased to.
+        var clearance = MathF.Max(agent.PlanRadius, agent.Spacing * 0.65f);
+        if (grid.Count > 0 && !grid.WalkableAt(to, clearance))
         {
             return;
         }

@@ -13,6 +13,7 @@ using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
 using Brickworks.Game.Vehicle;
 using Brickworks.Game.Sound;
+using Brickworks.Game.Worker;
 
 namespace Brickworks.Game.Building;
 
@@ -231,7 +232,10 @@ public class BaseDressObj : Behaviour
         }
     }
 
-    /// <summary>No moving body (the vehicle, its arm, a worker) stands where <paramref name="solid"/> would stop it.</summary>
+    /// <summary>
+    /// No moving body (the vehicle, its arm, a worker) stands where <paramref name="solid"/> would stop it. A worker
+    /// shows only by its contact volume: builders drive by the navigation grid, which knew nothing of the prop.
+    /// </summary>
     private static bool NothingMovesInside(Collider solid)
     {
         if (solid.IsTrigger || World.Current?.GetSystem<PhysicsSystem>() is not { } physics)
@@ -248,10 +252,11 @@ public class BaseDressObj : Behaviour
             radius = 0.5f * MathF.Sqrt((box.Size.X * scale.X * box.Size.X * scale.X) + (box.Size.Z * scale.Z * box.Size.Z * scale.Z));
         }
 
-        physics.OverlapSphere(center, radius, Overlaps, includeTriggers: false);
+        physics.OverlapSphere(center, radius, Overlaps, includeTriggers: true);
         for (var i = 0; i < Overlaps.Count; i++)
         {
-            if (Overlaps[i].AttachedRigidbody is { IsKinematic: false })
+            var hit = Overlaps[i];
+            if (hit.IsTrigger ? hit.GameObject.GetComponent<BaseWorker>() is not null : hit.AttachedRigidbody is { IsKinematic: false })
             {
                 return false;
             }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Brickworks.Content.Workers;
 using Brickworks.Engine.Animation;
 using Brickworks.Engine.Navigation;
 using Brickworks.Engine.Physics;
 using Brickworks.Engine.UI;
+using Brickworks.Game.Core;
 using Brickworks.Game.Scene;
 
 namespace Brickworks.Tests.Content.Workers;
@@ -28,6 +30,10 @@ public sealed class WorkerTemplatesTests
         var car = WorkerTemplates.CreateBuilder();
         Assert.NotNull(car.GetComponent<NavAgent>());
         Assert.Null(car.GetComponent<Rigidbody>());
+        // Turned any way where its path ends, no corner of its contact box reaches into a wall deeper than the watch allows.
+        var box = car.GetComponent<BoxCollider>()!;
+        var halfDiagonal = new Vector2(box.Size.X, box.Size.Z).Length() * 0.5f;
+        Assert.True(car.GetComponent<NavAgent>()!.PlanRadius >= halfDiagonal - BodyWatch.InsideDepth - BodyWatch.WorkerBoxMargin);
         Assert.NotNull(car.Transform.Find("Model")!.GameObject.GetComponent<Animator>());
         Assert.NotNull(car.Transform.Find("CollectPos"));
         Assert.Equal(WorkerTemplates.MountedBricks, car.GetComponentsInChildren<Brick>(true).Length);

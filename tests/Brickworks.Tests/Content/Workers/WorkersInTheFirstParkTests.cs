@@ -1,4 +1,8 @@
+using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
 using Brickworks.Engine.Storage;
+using Brickworks.Game.Core;
 using Brickworks.Game.Building;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Scene;
@@ -36,5 +40,40 @@ public sealed class WorkersInTheFirstParkTests
         var paid = opened.Sum(b => b.BuyCost);
         Assert.True(paid >= BaseWorker.MaxCollect, "paid: " + paid);
         Assert.DoesNotContain(game.LogSink.Errors, e => e.StartsWith(BaseWorker.StateError, StringComparison.Ordinal));
+    }
+    [Fact]
+    public void EveryCollectorsLaneKeepsItsBodyOffTheLockedPlotsAndSitesBesideTheYard()
+    {
+        // All ten collectors hired on a new park: every plot still locked, so every border stands.
+        var store = new MemoryPreferenceStore();
+        store.SetInt("upgrade_buildWorker_ItemCollectWorker", 10);
+        using var game = new GameFixture(store);
+        game.StepUntilStarted();
+        game.StepSeconds(10f);
+        var collectors = WorkerMgr.Instance.collectWorkerList;
+        Assert.Equal(10, collectors.Count);
+        var physics = World.Current!.GetSystem<PhysicsSystem>()!;
+        var worst = 0f;
+        var where = "";
+        foreach (var w in collectors)
+        {
+            var box = w.GameObject.GetComponent<BoxCollider>()!;
+            for (var k = 0; k <= 10; k++)
+            {
+                var p = Vector3.Lerp(w.SoldPos, w.CollectPos, k / 10f);
+                w.Transform.Position = p;
+                w.Transform.LookAt(w.CollectPos with { Y = p.Y });
+                physics.SyncAll();
+                var depth = physics.DeepestStaticOverlap(box, out var other, synced: true);
+                if (depth > worst)
+                {
+                    worst = depth;
+                    where = $"{other?.GameObject.Name} at {p}";
+                }
+            }
+        }
+
+        // The contact box is a margin larger than the truck: the truck itself touches nothing.
+        Assert.True(worst <= BodyWatch.WorkerBoxMargin, $"a lane reaches {worst:0.00} into {where}");
     }
 }

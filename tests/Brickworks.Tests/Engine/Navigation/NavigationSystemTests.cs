@@ -185,6 +185,49 @@ public class NavigationSystemTests
         Assert.True(nearest >= MathF.Max(agent.Radius, clearance) - 0.13f, $"came {nearest} near a wall");
     }
 
+    [Fact]
+    public void APathKeepsItsClearanceAtEveryPointNotOnlyAtCellCentres()
+    {
+        // A small post, as a tree by a site: goals all round it, a little off the cell centres, some nearer the post
+        // than the clearance. Neither the way there nor where the agent stops may come nearer than the clearance.
+        Wall(Vector3.Zero, new Vector3(0.6f, 2f, 0.6f));
+        var nearest = float.MaxValue;
+        var where = "";
+        for (var k = 0; k < 16; k++)
+        {
+            var angle = k * MathF.PI / 8f;
+            var goal = new Vector3(MathF.Cos(angle) * 1.55f, 0f, MathF.Sin(angle) * 1.55f);
+            var agent = Agent(new Vector3(-5.1f, 0f, -4.9f) + (goal * 0.5f));
+            agent.Clearance = 1.2f;
+            agent.SetDestination(goal);
+            for (var t = 0f; t < 6f && !agent.HasArrived; t += Frame)
+            {
+                world.Step(Frame);
+                var p = agent.Transform.Position;
+                var d = BoxDistance(p, 0.3f);
+                if (d < nearest)
+                {
+                    nearest = d;
+                    where = $"{p} on the way to {goal}";
+                }
+            }
+
+            Assert.True(agent.HasArrived, $"never reached {goal}");
+            GameObject.Destroy(agent.GameObject);
+            world.Step(Frame);
+        }
+
+        Assert.True(nearest >= 1.2f - 0.01f, $"came {nearest:0.000} near the post at {where}");
+    }
+
+    /// <summary>Distance from a point to a square of a half side round the origin, on the ground.</summary>
+    private static float BoxDistance(Vector3 p, float half)
+    {
+        var dx = MathF.Max(0f, MathF.Abs(p.X) - half);
+        var dz = MathF.Max(0f, MathF.Abs(p.Z) - half);
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
     private NavAgent Agent(Vector3 position)
     {
         var go = new GameObject("Worker");

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Brickworks.Engine.Core;
+using Brickworks.Engine.Physics;
 using Brickworks.Engine.Rendering;
 using Brickworks.Game.Building;
 using Brickworks.Game.Economy;
 using Brickworks.Game.Save;
+using Brickworks.Game.Worker;
 using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Game.Building;
@@ -46,6 +49,30 @@ public class BaseDressObjTests
         Assert.True(lamp.Col.Enabled);
         Assert.True(bench.Col!.Enabled);
         Assert.Equal(2, LocalDataBuffer.GetInt("Dress_BuildState_0", -1));
+    }
+
+    [Fact]
+    public void ADecorationFinishedUnderAWorkerTurnsSolidOnlyOnceTheWorkerHasDrivenOff()
+    {
+        using var park = new ParkGame(p => p.AddDress("Lamp", DressAt));
+        var lamp = park.Scene.dressList[0];
+        // A builder's truck, known only by its contact volume, as the navigation grid drives it.
+        var truck = new GameObject("Car03");
+        truck.Transform.Position = DressAt + new Vector3(0.6f, 0f, 0f);
+        var touch = truck.AddComponent<BoxCollider>();
+        touch.Size = new Vector3(1.4f, 1.4f, 2.2f);
+        touch.IsTrigger = true;
+        truck.AddComponent<BuildWorker>();
+        while (lamp.BuildState != EnumBuildState.BuildOver)
+        {
+            lamp.AddBuyCost();
+        }
+
+        park.StepSeconds(0.5f);
+        Assert.False(lamp.Col!.Enabled);
+        truck.Transform.Position = DressAt + new Vector3(0f, 0f, -8f);
+        park.StepSeconds(0.1f);
+        Assert.True(lamp.Col.Enabled);
     }
 
     [Fact]
