@@ -186,12 +186,8 @@ internal sealed class ChunkMesh
                         if (remap[corner] < 0)
                         {
                             remap[corner] = v;
-                            positions[v] = RaylibSpace.ToRaylib(Vector3.Transform(src[corner], world));
-                            var nn = Vector3.TransformNormal(srcNormals[corner], normalMatrix);
-                            var len = nn.LengthSquared();
-                            normals[v] = RaylibSpace.ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
+                            RaylibSpace.PlaceCorner(src, srcNormals, srcColors, corner, world, normalMatrix, tint, out positions[v], out normals[v], out colors[v]);
                             uvs[v] = default;
-                            colors[v] = RaylibSpace.ToRaylib(srcColors is null ? tint : srcColors[corner] * tint);
                             v++;
                         }
                     }

@@ -95,11 +95,7 @@ internal sealed unsafe class FrameMerge
                 if (remap[corner] < 0)
                 {
                     remap[corner] = v;
-                    positions[v] = RaylibSpace.ToRaylib(Vector3.Transform(src[corner], world));
-                    var nn = Vector3.TransformNormal(srcNormals[corner], normalMatrix);
-                    var len = nn.LengthSquared();
-                    normals[v] = RaylibSpace.ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
-                    colors[v] = RaylibSpace.ToRaylib(srcColors is null ? baseTint : srcColors[corner] * baseTint);
+                    RaylibSpace.PlaceCorner(src, srcNormals, srcColors, corner, world, normalMatrix, baseTint, out positions[v], out normals[v], out colors[v]);
                     v++;
                 }
             }

@@ -137,22 +137,6 @@ public sealed unsafe partial class SceneRenderer
         SortNearFirst(regionDraws);
     }
 
-    private static void SortNearFirst(List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
-    {
-        for (var i = 1; i < draws.Count; i++)
-        {
-            var item = draws[i];
-            var j = i - 1;
-            while (j >= 0 && draws[j].Distance > item.Distance)
-            {
-                draws[j + 1] = draws[j];
-                j--;
-            }
-
-            draws[j + 1] = item;
-        }
-    }
-
     private int DrawRegions()
     {
         var calls = 0;
@@ -248,7 +232,7 @@ public sealed unsafe partial class SceneRenderer
     /// Near chunks first, so the depth test turns away the hidden parts of those behind before they are
     /// shaded. Insertion sort: a few dozen chunks, and no comparer to allocate.
     /// </summary>
-    private static void SortNearFirst(List<(StaticChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
+    private static void SortNearFirst<TChunk>(List<(TChunk Chunk, ChunkMesh Mesh, float Distance)> draws)
     {
         for (var i = 1; i < draws.Count; i++)
         {
