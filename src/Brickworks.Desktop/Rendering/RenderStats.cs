@@ -25,4 +25,7 @@ public readonly record struct RenderStats(
     public int ShadowDrawCalls { get; init; }
 
     public int ShadowTriangles { get; init; }
+
+    /// <summary>Times the camera's picture was handed to the rasteriser before the frame's end (<see cref="SceneRenderer.FlushEveryTriangles"/>).</summary>
+    public int Flushes { get; init; }
 }

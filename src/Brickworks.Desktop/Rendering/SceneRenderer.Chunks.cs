@@ -150,7 +150,7 @@ public sealed unsafe partial class SceneRenderer
 
             var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows);
             DrawChunkInstance(mesh.Gpu, program.Material);
-            frameTriangles += mesh.TriangleCount;
+            CountDrawn(mesh.TriangleCount);
             calls++;
         }
 
@@ -173,7 +173,7 @@ public sealed unsafe partial class SceneRenderer
             var mesh = merge.Upload();
             var program = ApplyMaterial(true, merge.Flat, true, bakedMaterial, merge.ReceiveShadows);
             DrawChunkInstance(mesh, program.Material);
-            frameTriangles += merge.TriangleCount;
+            CountDrawn(merge.TriangleCount);
             calls++;
         }
 
@@ -261,7 +261,7 @@ public sealed unsafe partial class SceneRenderer
 
             var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
             DrawChunkInstance(mesh.Gpu, program.Material);
-            frameTriangles += mesh.TriangleCount;
+            CountDrawn(mesh.TriangleCount);
             calls++;
         }
 

@@ -54,6 +54,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int frame;
     private bool disposed;
     private int frameTriangles;
+    private int flushedTriangles;
+    private int frameFlushes;
     private int frameTextureSwitches;
     private int frameShaderSwitches;
     private int shadowDrawCalls;
@@ -89,6 +91,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The scene so far is handed to the rasteriser after about this many triangles (0: only at the frame's end).
+    /// A software rasteriser colours pixels only once it is handed a batch, while the main thread sets up the
+    /// rest: in parts, the two overlap instead of taking turns (follow view on llvmpipe: about a quarter
+    /// faster). A graphics card takes the few extra flushes in its stride.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; } = 12_000;
 
     /// <summary>Draw the sun's shadows (when a shadow map could be made).</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -139,6 +149,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         frame++;
         frameTriangles = 0;
+        flushedTriangles = 0;
+        frameFlushes = 0;
         frameTextureSwitches = 0;
         frameShaderSwitches = 0;
         shadowDrawCalls = 0;
@@ -221,12 +233,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             ShaderSwitches = frameShaderSwitches,
             ShadowDrawCalls = shadowDrawCalls,
             ShadowTriangles = shadowTriangles,
+            Flushes = frameFlushes,
         };
         if (frame % 600 == 0)
         {
             PruneBatches();
         }
     }
+
+    /// <summary>Counts a draw's triangles and hands the frame so far to the rasteriser when a part's worth is queued.</summary>
+    private void CountDrawn(int triangles)
+    {
+        frameTriangles += triangles;
+        if (FlushEveryTriangles > 0 && frameTriangles - flushedTriangles >= FlushEveryTriangles)
+        {
+            flushedTriangles = frameTriangles;
+            frameFlushes++;
+            Rlgl.DrawRenderBatchActive();
+            GlFlush();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     public void Dispose()
     {
@@ -516,7 +545,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
             batch.Upload();
             DrawInstanced(part, program.Material, batch.Buffer, batch.Count);
-            frameTriangles += part.TriangleCount * batch.Count;
+            CountDrawn(part.TriangleCount * batch.Count);
             calls++;
         }
 
@@ -540,7 +569,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var part = cache.Get(item.Mesh).Parts[item.Part];
             var program = ApplyMaterial(false, item.Mesh.FlatShading, item.Mesh.Colors is not null, item.Material, item.ReceiveShadows);
             Raylib.DrawMesh(part, program.Material, item.Model);
-            frameTriangles += part.TriangleCount;
+            CountDrawn(part.TriangleCount);
         }
 
         Rlgl.EnableDepthMask();

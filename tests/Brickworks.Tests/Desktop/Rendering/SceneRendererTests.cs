@@ -166,6 +166,68 @@ public sealed class SceneRendererTests
     }
 
     [DisplayFact]
+    public void Handing_the_frame_to_the_rasteriser_in_parts_draws_the_same_picture()
+    {
+        var whole = Path.Combine(Path.GetTempPath(), $"brickworks-whole-{Guid.NewGuid():N}.png");
+        var parts = Path.ChangeExtension(whole, ".parts.png");
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            var world = World.Create();
+            RenderScenes.BuildBrickField(600);
+            using var renderer = new SceneRenderer { MergeStill = false };
+            var flushes = new int[2];
+            for (var pass = 0; pass < 2; pass++)
+            {
+                // Small parts: every few dozen bricks a handover, also between a program's draws.
+                renderer.FlushEveryTriangles = pass == 0 ? 0 : 500;
+                for (var i = 0; i < 3; i++)
+                {
+                    window.PollInput();
+                    window.BeginFrame();
+                    renderer.Render();
+                    if (i == 2)
+                    {
+                        Assert.True(window.SaveScreenshot(pass == 0 ? whole : parts));
+                    }
+
+                    window.EndFrame();
+                }
+
+                flushes[pass] = renderer.LastFrame.Flushes;
+            }
+
+            world.Shutdown();
+            Assert.Equal(0, flushes[0]);
+            Assert.True(flushes[1] >= 3, $"{flushes[1]} handovers");
+        }
+
+        var a = Raylib.LoadImage(whole);
+        var b = Raylib.LoadImage(parts);
+        try
+        {
+            var differ = 0;
+            for (var y = 0; y < a.Height; y++)
+            {
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    var q = Raylib.GetImageColor(b, x, y);
+                    differ += p.R == q.R && p.G == q.G && p.B == q.B ? 0 : 1;
+                }
+            }
+
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+            File.Delete(whole);
+            File.Delete(parts);
+        }
+    }
+
+    [DisplayFact]
     public void The_overview_of_the_finished_park_stays_within_its_draw_call_and_triangle_budget()
     {
         var store = new MemoryPreferenceStore();
