@@ -18,6 +18,9 @@ public sealed class MergedModel
 
     public string Name { get; }
 
+    /// <summary>Nothing added yet.</summary>
+    public bool IsEmpty => groups.Count == 0;
+
     /// <summary>The merged mesh; built on first use.</summary>
     public Mesh Mesh => mesh ?? Build().mesh!;
 

@@ -62,6 +62,9 @@ public static partial class ParkBuilder
         }
     }
 
+    /// <summary>Bushes in one drawn piece of a hedge side.</summary>
+    private const int HedgePieceBushes = 6;
+
     /// <summary>A side of the hedge: rounded bushes in a row over one solid box (local size X by Z).</summary>
     private static void HedgeSide(Transform parent, string name, Vector3 center, Vector2 size, float gap = float.NaN)
     {
@@ -69,10 +72,18 @@ public static partial class ParkBuilder
         Volume(go, new Vector3(size.X, 2f, size.Y), trigger: false);
         var along = size.X > size.Y;
         var length = along ? size.X : size.Y;
-        var m = new MergedModel("Hedge" + name);
         var count = Math.Max(1, (int)(length / 1.6f));
+
+        // A few bushes to a piece, so what the camera cannot see of a long side is left out and far pieces draw coarse.
+        MergedModel? m = null;
         for (var k = 0; k < count; k++)
         {
+            if (k % HedgePieceBushes == 0)
+            {
+                AddHedgePiece(go.Transform, m, k / HedgePieceBushes);
+                m = new MergedModel("Hedge" + name);
+            }
+
             var t = ((k + 0.5f) / count) - 0.5f;
             var p = along ? new Vector3(t * length, 0f, 0f) : new Vector3(0f, 0f, t * length);
             if (MathF.Abs(p.X - gap) < GateHalfWidth)
@@ -82,10 +93,21 @@ public static partial class ParkBuilder
             }
 
             var h = 1.1f + (Jitter(k, name.Length) * 0.35f);
-            m.Box(k % 2 == 0 ? Palette.GrassDark : Palette.Leaf, p + new Vector3(0f, h * 0.5f, 0f), new Vector3(1.75f, h, 1.3f), new Vector3(0f, along ? 0f : 90f, 0f));
+            m!.Box(k % 2 == 0 ? Palette.GrassDark : Palette.Leaf, p + new Vector3(0f, h * 0.5f, 0f), new Vector3(1.75f, h, 1.3f), new Vector3(0f, along ? 0f : 90f, 0f));
         }
 
-        ModelKit.Part(go.Transform, "Bushes", m.Build(), Vector3.Zero, Vector3.One);
+        AddHedgePiece(go.Transform, m, (count + HedgePieceBushes - 1) / HedgePieceBushes);
+    }
+
+    /// <summary>Bushes of a hedge side in one piece; the gate's gap can leave a piece empty.</summary>
+    private static void AddHedgePiece(Transform side, MergedModel? m, int next)
+    {
+        if (m is null || m.IsEmpty)
+        {
+            return;
+        }
+
+        ModelKit.Part(side, "Bushes" + (next - 1), m.Build(), Vector3.Zero, Vector3.One);
     }
 
     /// <summary>
