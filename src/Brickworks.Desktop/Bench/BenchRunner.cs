@@ -294,6 +294,8 @@ internal static class BenchRunner
             result.Add("followP99Ms", follow.P99Ms);
             result.Add("followDrawCalls", follow.Stats.DrawCalls);
             result.Add("followTriangles", follow.Stats.Triangles);
+            result.Add("followShadowDrawCalls", follow.ShadowDrawCalls);
+            result.Add("followShadowTriangles", follow.ShadowTriangles);
             if (options.Screenshot is not null)
             {
                 Screenshot(window, world, renderer, ui, FollowShot(options.Screenshot));

@@ -10,6 +10,9 @@ namespace Brickworks.Desktop.Rendering;
 /// </summary>
 internal readonly struct CullVolume
 {
+    /// <summary>How far below the ground a shadow is still followed: ponds' beds and banks lie a little under it.</summary>
+    private const float GroundMargin = 0.5f;
+
     private readonly Matrix4x4 view;
     private readonly float tanX;
     private readonly float tanY;
@@ -21,6 +24,7 @@ internal readonly struct CullVolume
     private readonly Vector3 right;
     private readonly Vector3 up;
     private readonly float half;
+    private readonly Vector3 sun;
 
     public CullVolume(Camera camera, float aspect, in ShadowFrame shadow, bool hasShadow)
     {
@@ -35,6 +39,7 @@ internal readonly struct CullVolume
         right = shadow.Right;
         up = shadow.Up;
         half = shadow.Extent * 0.5f;
+        sun = shadow.Direction;
     }
 
     public bool InView(Vector3 center, float radius)
@@ -47,6 +52,21 @@ internal readonly struct CullVolume
 
         // Distance to a side plane through the eye is (z·tan − |x|) / sec.
         return MathF.Abs(v.X) - (v.Z * tanX) <= radius * secX && MathF.Abs(v.Y) - (v.Z * tanY) <= radius * secY;
+    }
+
+    /// <summary>
+    /// Whether a sphere's shadow can fall on anything the camera sees: the sphere swept down the sun's rays to
+    /// below the ground, bounded by one sphere. Only for what is drawn into the map every frame.
+    /// </summary>
+    public bool ShadowInView(Vector3 center, float radius)
+    {
+        if (!hasShadow)
+        {
+            return false;
+        }
+
+        var reach = MathF.Max(0f, center.Y + radius + GroundMargin) / MathF.Max(-sun.Y, 0.05f);
+        return InView(center + (sun * (reach * 0.5f)), radius + (reach * 0.5f));
     }
 
     public bool InShadow(Vector3 center, float radius)

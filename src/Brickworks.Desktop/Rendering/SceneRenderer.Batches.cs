@@ -111,6 +111,13 @@ public sealed partial class SceneRenderer
 
             var caster = casts ? mesh.Simplified ?? mesh : null;
             var moving = caster is not null && moverMap is not null && frame - renderer.BackendStillSince < StillFramesForStatic;
+            if (moving && !volume.ShadowInView(center, radius))
+            {
+                // The movers' map is drawn anew each frame: a shadow nothing in view could receive is left out.
+                caster = null;
+                moving = false;
+            }
+
             if (moving && mesh.Simplified is null && Opaque(renderer.Materials))
             {
                 // The movers' map is coarse and redrawn every frame: a clustered stand-in in one draw per mesh.

@@ -211,6 +211,11 @@ public sealed unsafe partial class SceneRenderer
 
             if (casts && moverMap is not null && frame - c.ChangedFrame < BusyChunkFrames)
             {
+                if (!volume.ShadowInView(c.Center, c.Radius))
+                {
+                    continue;
+                }
+
                 movingChunkCasters.Add(c.Geometry(true));
                 movingCasterCount += c.Count;
             }
