@@ -148,7 +148,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows);
+            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true);
             DrawChunkInstance(mesh.Gpu, program.Material);
             CountDrawn(mesh.TriangleCount);
             calls++;
@@ -171,7 +171,7 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var mesh = merge.Upload();
-            var program = ApplyMaterial(true, merge.Flat, true, bakedMaterial, merge.ReceiveShadows);
+            var program = ApplyMaterial(true, merge.Flat, true, bakedMaterial, merge.ReceiveShadows, baked: true);
             DrawChunkInstance(mesh, program.Material);
             CountDrawn(merge.TriangleCount);
             calls++;
@@ -264,7 +264,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows);
+            var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows, baked: true);
             DrawChunkInstance(mesh.Gpu, program.Material);
             CountDrawn(mesh.TriangleCount);
             calls++;

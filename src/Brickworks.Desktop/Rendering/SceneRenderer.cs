@@ -415,7 +415,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The program for a draw, compiled on first use, with this frame's shared uniforms set.</summary>
-    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors)
+    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors, bool baked)
     {
         var variant = new ShaderVariant(
             instanced,
@@ -424,7 +424,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             flat && material.Shading == ShadingKind.Lit,
             RenderSettings.Fog,
             material.Texture is not null,
-            vertexColors);
+            vertexColors,
+            baked);
         if (!programs.TryGetValue(variant, out var program))
         {
             var defines = ShaderSources.Defines(variant);
@@ -496,9 +497,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows)
+    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false)
     {
-        var s = Use(instanced, material, receiveShadows, flat, vertexColors);
+        var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)

@@ -41,6 +41,11 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef BAKED
+            // Merged chunks are placed by their own vertices and carry unit normals: no matrix to apply per vertex.
+            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 n = vertexNormal;
+        #else
         #ifdef INSTANCED
             mat4 model = instanceTransform;
         #else
@@ -51,6 +56,7 @@ internal static class ShaderSources
             // Inverse-transpose for rotation times scale: divide by the squared axis lengths.
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+        #endif
         #ifdef WATER
             world.y += 0.04 * sin(world.x * 0.9 + time * 1.7) * sin(world.z * 0.7 - time * 1.3);
         #endif
@@ -212,6 +218,11 @@ internal static class ShaderSources
         if (v.Shadows)
         {
             text += "#define SHADOWS\n";
+        }
+
+        if (v.Baked)
+        {
+            text += "#define BAKED\n";
         }
 
         if (v.Flat)
