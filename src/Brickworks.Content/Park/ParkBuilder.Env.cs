@@ -80,7 +80,7 @@ public static partial class ParkBuilder
         {
             if (k % HedgePieceBushes == 0)
             {
-                AddHedgePiece(go.Transform, m, k / HedgePieceBushes);
+                AddHedgePiece(go.Transform, m, (k / HedgePieceBushes) - 1);
                 m = new MergedModel("Hedge" + name);
             }
 
@@ -96,18 +96,18 @@ public static partial class ParkBuilder
             m!.Box(k % 2 == 0 ? Palette.GrassDark : Palette.Leaf, p + new Vector3(0f, h * 0.5f, 0f), new Vector3(1.75f, h, 1.3f), new Vector3(0f, along ? 0f : 90f, 0f));
         }
 
-        AddHedgePiece(go.Transform, m, (count + HedgePieceBushes - 1) / HedgePieceBushes);
+        AddHedgePiece(go.Transform, m, (count - 1) / HedgePieceBushes);
     }
 
     /// <summary>Bushes of a hedge side in one piece; the gate's gap can leave a piece empty.</summary>
-    private static void AddHedgePiece(Transform side, MergedModel? m, int next)
+    private static void AddHedgePiece(Transform side, MergedModel? m, int piece)
     {
         if (m is null || m.IsEmpty)
         {
             return;
         }
 
-        ModelKit.Part(side, "Bushes" + (next - 1), m.Build(), Vector3.Zero, Vector3.One);
+        ModelKit.Part(side, "Bushes" + piece, m.Build(), Vector3.Zero, Vector3.One);
     }
 
     /// <summary>

@@ -95,7 +95,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// The scene so far is handed to the rasteriser after about this many triangles (0: only at the frame's end).
     /// A software rasteriser colours pixels only once it is handed a batch, while the main thread sets up the
-    /// rest: in parts, the two overlap instead of taking turns (follow view on llvmpipe: about a quarter
+    /// rest: in parts, the two overlap instead of taking turns (follow view on llvmpipe: about a fifth
     /// faster). A graphics card takes the few extra flushes in its stride.
     /// </summary>
     public int FlushEveryTriangles { get; set; } = 12_000;
