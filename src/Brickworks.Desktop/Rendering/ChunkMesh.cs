@@ -15,7 +15,7 @@ internal sealed class ChunkMesh
     private static readonly Dictionary<TriangleKey, int> Faces = new();
 
     // Shared by every chunk mesh (built on the render thread only), so they grow once to the largest.
-    private static float[] sortKeys = new float[1024];
+    private static long[] sortKeys = new long[1024];
     private static int[] sortOrder = new int[1024];
     private static int[] sorted = new int[3072];
 
@@ -251,6 +251,8 @@ internal sealed class ChunkMesh
     /// Orders the triangles highest first. The camera looks down on the park, so what stands higher mostly
     /// hides what lies below: drawn first, roofs and crowns turn away by depth the pixels of the ground, and
     /// the tiles laid on a plot turn away the slab under them, before a software rasteriser shades them.
+    /// Triangles of one height keep their order, so the two halves of a face stay side by side and share
+    /// their corners: the vertex stage reuses a corner only while it is still in its small cache.
     /// </summary>
     private void SortTopDown(int count)
     {
@@ -261,7 +263,10 @@ internal sealed class ChunkMesh
         for (var i = 0; i < n; i++)
         {
             var t = i * 3;
-            sortKeys[i] = -MathF.Max(positions[scratch[t]].Y, MathF.Max(positions[scratch[t + 1]].Y, positions[scratch[t + 2]].Y));
+            var top = MathF.Max(positions[scratch[t]].Y, MathF.Max(positions[scratch[t + 1]].Y, positions[scratch[t + 2]].Y));
+
+            // Millimetres of height, then the place in the list: a stable order from an unstable sort.
+            sortKeys[i] = ((long)MathF.Round(-top * 1000f) << 24) + i;
             sortOrder[i] = t;
         }
 
