@@ -18,6 +18,10 @@ internal sealed class ChunkMesh
     private static long[] sortKeys = new long[1024];
     private static int[] sortOrder = new int[1024];
     private static int[] sorted = new int[3072];
+    private static int[] renumber = new int[64];
+    private static Vector3[] spareVectors = new Vector3[64];
+    private static Vector2[] spareUvs = new Vector2[64];
+    private static RlColor[] spareColors = new RlColor[64];
 
     /// <summary>Height over the ground below which faces turned down cannot be seen: a plot's surface and what lies on it.</summary>
     private const float GroundBand = 0.13f;
@@ -123,6 +127,7 @@ internal sealed class ChunkMesh
         VertexCount = v;
         SortTopDown(t);
         IndexCount = DropPressedFaces(t);
+        Compact();
     }
 
     /// <summary>
@@ -212,6 +217,55 @@ internal sealed class ChunkMesh
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
+        Compact();
+    }
+
+    /// <summary>
+    /// Numbers the corners in the order the triangles first use them, leaving out those no kept triangle uses
+    /// (faces turned away or pressed together): the vertex stage's small cache then finds a shared corner
+    /// still there, and fewer corners are uploaded.
+    /// </summary>
+    private void Compact()
+    {
+        Grow(ref renumber, VertexCount);
+        Array.Fill(renumber, -1, 0, VertexCount);
+        var next = 0;
+        for (var i = 0; i < IndexCount; i++)
+        {
+            var old = indices[i];
+            if (renumber[old] < 0)
+            {
+                renumber[old] = next++;
+            }
+
+            indices[i] = (ushort)renumber[old];
+        }
+
+        Reorder(positions, ref spareVectors, next);
+        Reorder(normals, ref spareVectors, next);
+        Reorder(uvs, ref spareUvs, next);
+        if (HasColors)
+        {
+            Reorder(colors, ref spareColors, next);
+        }
+
+        VertexCount = next;
+    }
+
+    /// <summary>Moves each used corner of <paramref name="values"/> to its new number, through <paramref name="spare"/>.</summary>
+    private void Reorder<T>(T[] values, ref T[] spare, int count)
+    {
+        Grow(ref spare, count);
+        for (var old = 0; old < VertexCount; old++)
+        {
+            var now = renumber[old];
+            if (now >= 0)
+            {
+                spare[now] = values[old];
+            }
+        }
+
+        Array.Copy(spare, values, count);
     }
 
     /// <summary>

@@ -54,6 +54,38 @@ internal readonly struct CullVolume
         return MathF.Abs(v.X) - (v.Z * tanX) <= radius * secX && MathF.Abs(v.Y) - (v.Z * tanY) <= radius * secY;
     }
 
+    /// <summary>Half the size of the world-axis box round a local box of half size <paramref name="extents"/> placed by <paramref name="world"/>.</summary>
+    public static Vector3 WorldExtents(Vector3 extents, in Matrix4x4 world) => new(
+        (extents.X * MathF.Abs(world.M11)) + (extents.Y * MathF.Abs(world.M21)) + (extents.Z * MathF.Abs(world.M31)),
+        (extents.X * MathF.Abs(world.M12)) + (extents.Y * MathF.Abs(world.M22)) + (extents.Z * MathF.Abs(world.M32)),
+        (extents.X * MathF.Abs(world.M13)) + (extents.Y * MathF.Abs(world.M23)) + (extents.Z * MathF.Abs(world.M33)));
+
+    /// <summary>
+    /// Whether a box lined up with the world's axes (centre and half size) reaches into the view: tighter than a
+    /// sphere for flat things, whose sphere reaches far above and below them.
+    /// </summary>
+    public bool InView(Vector3 center, Vector3 extents)
+    {
+        var v = Vector3.Transform(center, view);
+
+        // How far the box reaches along each plane's normal in the eye's frame: each world axis's share, summed.
+        var depth = Reach(extents, view.M13, view.M23, view.M33, 0f, 0f, 0f, 0f);
+        if (v.Z < -depth || v.Z > far + depth)
+        {
+            return false;
+        }
+
+        // Out past a side plane (x = z·tan) when the box's nearest point to it still lies beyond it.
+        return v.X - (v.Z * tanX) <= Reach(extents, view.M11, view.M21, view.M31, -tanX, view.M13, view.M23, view.M33)
+            && -v.X - (v.Z * tanX) <= Reach(extents, -view.M11, -view.M21, -view.M31, -tanX, view.M13, view.M23, view.M33)
+            && v.Y - (v.Z * tanY) <= Reach(extents, view.M12, view.M22, view.M32, -tanY, view.M13, view.M23, view.M33)
+            && -v.Y - (v.Z * tanY) <= Reach(extents, -view.M12, -view.M22, -view.M32, -tanY, view.M13, view.M23, view.M33);
+    }
+
+    /// <summary>Σ extentᵢ·|aᵢ + k·bᵢ|: the box's half length along the eye-frame direction a + k·b, per world axis i.</summary>
+    private static float Reach(Vector3 extents, float a1, float a2, float a3, float k, float b1, float b2, float b3) =>
+        (extents.X * MathF.Abs(a1 + (k * b1))) + (extents.Y * MathF.Abs(a2 + (k * b2))) + (extents.Z * MathF.Abs(a3 + (k * b3)));
+
     /// <summary>
     /// Whether a sphere's shadow can fall on anything the camera sees: the sphere swept down the sun's rays to
     /// below the ground, bounded by one sphere. Only for what is drawn into the map every frame.

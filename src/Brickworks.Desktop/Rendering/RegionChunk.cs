@@ -48,6 +48,11 @@ internal sealed class RegionChunk
 
     public float Radius { get; private set; }
 
+    /// <summary>The box round the members lined up with the world's axes: what the view tests.</summary>
+    public Vector3 BoxCenter { get; private set; }
+
+    public Vector3 BoxExtents { get; private set; }
+
     /// <summary>The largest clustering cell among the members, in world units: the far level is drawn where it covers few pixels.</summary>
     public float MaxCell { get; private set; }
 
@@ -121,6 +126,8 @@ internal sealed class RegionChunk
         members.RemoveRange(write, members.Count - write);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var boxMin = min;
+        var boxMax = max;
         var maxCell = 0f;
         for (var i = 0; i < members.Count; i++)
         {
@@ -136,13 +143,18 @@ internal sealed class RegionChunk
             m.Cell = CoarseMesh.WorldCell(m.Mesh, scale);
             m.Center = c;
             m.Radius = r;
+            m.Extents = CullVolume.WorldExtents(m.Mesh.Bounds.Extents, w);
             maxCell = MathF.Max(maxCell, m.Cell);
             min = Vector3.Min(min, c - new Vector3(r));
             max = Vector3.Max(max, c + new Vector3(r));
+            boxMin = Vector3.Min(boxMin, c - m.Extents);
+            boxMax = Vector3.Max(boxMax, c + m.Extents);
         }
 
         Center = members.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
         Radius = members.Count == 0 ? 0f : (max - min).Length() * 0.5f;
+        BoxCenter = members.Count == 0 ? Vector3.Zero : (boxMin + boxMax) * 0.5f;
+        BoxExtents = members.Count == 0 ? Vector3.Zero : (boxMax - boxMin) * 0.5f;
         MaxCell = maxCell;
         Dirty = false;
         Version++;
@@ -175,7 +187,7 @@ internal sealed class RegionChunk
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            var hidden = !volume.InView(m.Center, m.Radius + (m.Hidden ? HideMargin : 2f * HideMargin));
+            var hidden = !volume.InView(m.Center, m.Extents + new Vector3(m.Hidden ? HideMargin : 2f * HideMargin));
             var near = MathF.Max(0f, Vector3.Distance(camera, m.Center) - m.Radius);
             var reach = m.Cell * pixelsPerUnit;
             var coarse = m.UseCoarse ? reach < limit * 1.15f * near : reach < limit * near;
@@ -256,6 +268,9 @@ internal sealed class RegionChunk
         public Vector3 Center { get; set; }
 
         public float Radius { get; set; }
+
+        /// <summary>Half the size of the member's box lined up with the world's axes.</summary>
+        public Vector3 Extents { get; set; }
 
         public float Cell { get; set; }
 

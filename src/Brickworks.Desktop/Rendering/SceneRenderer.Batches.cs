@@ -78,7 +78,7 @@ public sealed partial class SceneRenderer
             var world = renderer.Transform.LocalToWorldMatrix;
             var radius = MathF.Sqrt(BoundsRadiusSquared(mesh, world));
             var center = Vector3.Transform(mesh.Bounds.Center, world);
-            var seen = volume.InView(center, radius);
+            var seen = volume.InView(center, radius) && volume.InView(center, CullVolume.WorldExtents(mesh.Bounds.Extents, world));
             var casts = renderer.CastShadows && volume.InShadow(center, radius) && !Tiny(radius, Vector3.DistanceSquared(center, cameraPosition), pixelsPerUnit);
             if (!seen && !casts)
             {

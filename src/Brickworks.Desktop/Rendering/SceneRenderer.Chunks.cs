@@ -83,7 +83,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var seen = volume.InView(c.Center, c.Radius);
+            var seen = volume.InView(c.BoxCenter, c.BoxExtents);
             var casts = c.CastShadows && volume.InShadow(c.Center, c.Radius);
             if (seen)
             {

@@ -4,6 +4,8 @@ using Brickworks.Engine.Rendering;
 
 namespace Brickworks.Tests.Desktop.Rendering;
 
+// Chunk meshes share their build scratch (the renderer builds them on one thread): not beside the world's tests.
+[Collection("World")]
 public sealed class ChunkMeshTests
 {
     [Fact]
@@ -39,5 +41,26 @@ public sealed class ChunkMeshTests
             lastFirst = first;
             lastTop = top;
         }
+    }
+
+    [Fact]
+    public void Only_corners_of_kept_faces_stay_numbered_in_the_order_they_are_first_used()
+    {
+        // Cubes on the ground: their undersides are left out, and with them four corners each.
+        var worlds = new[] { Matrix4x4.CreateTranslation(0f, 0.5f, 0f), Matrix4x4.CreateTranslation(3f, 0.5f, 0f) };
+        var mesh = new ChunkMesh();
+        mesh.Build(Mesh.Cube, worlds, version: 1);
+
+        Assert.Equal(2 * 10, mesh.TriangleCount);
+        Assert.Equal(2 * 20, mesh.VertexCount);
+        var next = 0;
+        foreach (int index in mesh.Indices)
+        {
+            Assert.True(index <= next, "a corner is numbered before those used earlier");
+            next = Math.Max(next, index + 1);
+        }
+
+        Assert.Equal(mesh.VertexCount, next);
+        Assert.All(mesh.Normals.ToArray(), n => Assert.True(n.Y > -0.5f, "a corner of the left-out underside stayed"));
     }
 }
