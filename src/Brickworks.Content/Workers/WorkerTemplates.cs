@@ -111,11 +111,13 @@ public static class WorkerTemplates
         var shell = new MergedModel(name + "Body")
             .Box(paint, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 0.4f, 2f))
             .Box(paint, new Vector3(0f, 0.95f, 0.45f), new Vector3(1.05f, 0.6f, 0.75f))
-            .Box(Palette.Glass, new Vector3(0f, 1.0f, 0.83f), new Vector3(0.9f, 0.34f, 0.04f))
             .Box(trim, new Vector3(0f, 0.4f, 1.02f), new Vector3(1.22f, 0.16f, 0.08f))
             .Box(trim, new Vector3(0f, 0.74f, -0.96f), new Vector3(1.2f, 0.12f, 0.08f))
-            .Box(Palette.LampGlow, new Vector3(-0.4f, 0.55f, 1.01f), new Vector3(0.18f, 0.12f, 0.04f))
-            .Box(Palette.LampGlow, new Vector3(0.4f, 0.55f, 1.01f), new Vector3(0.18f, 0.12f, 0.04f));
+
+            // Window and lamps are a few centimetres thick: a bevel there would be under a pixel, so plain boxes.
+            .Add(Shapes.Box, Palette.Glass, new Vector3(0f, 1.0f, 0.83f), new Vector3(0.9f, 0.34f, 0.04f))
+            .Add(Shapes.Box, Palette.LampGlow, new Vector3(-0.4f, 0.55f, 1.01f), new Vector3(0.18f, 0.12f, 0.04f))
+            .Add(Shapes.Box, Palette.LampGlow, new Vector3(0.4f, 0.55f, 1.01f), new Vector3(0.18f, 0.12f, 0.04f));
         ModelKit.Part(body.Transform, "Shell", shell.Build(), Vector3.Zero, Vector3.One);
         for (var i = 0; i < 4; i++)
         {
