@@ -154,7 +154,7 @@ public sealed partial class SceneRenderer
 
                 if (seen && !(MergeStill && FrameMerge.Fits(drawn, material) && FrameMergeFor(drawn.FlatShading, renderer.ReceiveShadows).TryAdd(drawn, s, world, material.Color)))
                 {
-                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius);
+                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius, Vector3.Distance(center, cameraPosition) + radius);
                 }
 
                 if (caster is not null && s < caster.SubMeshes.Count)
@@ -234,6 +234,7 @@ public sealed partial class SceneRenderer
             active.Add(batch);
             batch.LastFrame = frame;
             batch.RadiusSquared = 0f;
+            batch.Reach = 0f;
         }
 
         batch.Add(model);
@@ -375,7 +376,14 @@ public sealed partial class SceneRenderer
         /// <summary>Largest squared bounding radius among this frame's instances.</summary>
         public float RadiusSquared { get; set; }
 
-        public void Grow(float radiusSquared) => RadiusSquared = MathF.Max(RadiusSquared, radiusSquared);
+        /// <summary>Farthest any instance reaches from the eye this frame.</summary>
+        public float Reach { get; set; }
+
+        public void Grow(float radiusSquared, float reach)
+        {
+            RadiusSquared = MathF.Max(RadiusSquared, radiusSquared);
+            Reach = MathF.Max(Reach, reach);
+        }
 
         public void Add(in Matrix4x4 model)
         {

@@ -148,7 +148,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true);
+            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.BoxCenter, chunk.BoxExtents.Length()));
             DrawChunkInstance(mesh.Gpu, program.Material);
             CountDrawn(mesh.TriangleCount);
             calls++;
@@ -264,7 +264,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows, baked: true);
+            var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.Center, chunk.Radius));
             DrawChunkInstance(mesh.Gpu, program.Material);
             CountDrawn(mesh.TriangleCount);
             calls++;

@@ -45,6 +45,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ShadowMap? moverMap;
     private bool moverMapHolds;
     private Camera? frameCamera;
+    private Vector3 frameEye;
     private Light? frameLight;
     private bool frameShadows;
     private Matrix4x4 frameLightVp;
@@ -192,6 +193,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         frameCamera = camera;
+        frameEye = camPos;
         frameLight = light;
         frameShadows = shadowsOn;
         frameLightVp = lightVp;
@@ -240,6 +242,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             PruneBatches();
         }
     }
+
+    /// <summary>Whether some of a sphere can lie past where the fog begins: nearer, a program without the fog draws the same.</summary>
+    private bool Fogged(Vector3 center, float radius) => Vector3.Distance(frameEye, center) + radius > RenderSettings.FogStart;
 
     /// <summary>Counts a draw's triangles and hands the frame so far to the rasteriser when a part's worth is queued.</summary>
     private void CountDrawn(int triangles)
@@ -415,14 +420,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The program for a draw, compiled on first use, with this frame's shared uniforms set.</summary>
-    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors, bool baked)
+    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors, bool baked, bool fogged)
     {
         var variant = new ShaderVariant(
             instanced,
             material.Shading,
             frameShadows && receiveShadows && material.Shading != ShadingKind.Unlit,
             flat && material.Shading == ShadingKind.Lit,
-            RenderSettings.Fog,
+            RenderSettings.Fog && fogged,
             material.Texture is not null,
             vertexColors,
             baked);
@@ -497,9 +502,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false)
+    /// <param name="fogged">Some of the draw may lie past where the fog begins; nearer, the fog would add nothing.</param>
+    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false, bool fogged = true)
     {
-        var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked);
+        var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked, fogged);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)
@@ -543,7 +549,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows);
+            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows, fogged: batch.Reach > RenderSettings.FogStart);
             batch.Upload();
             DrawInstanced(part, program.Material, batch.Buffer, batch.Count);
             CountDrawn(part.TriangleCount * batch.Count);

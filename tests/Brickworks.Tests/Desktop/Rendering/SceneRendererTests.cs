@@ -228,6 +228,68 @@ public sealed class SceneRendererTests
     }
 
     [DisplayFact]
+    public void Fog_still_covers_the_far_end_of_a_thing_whose_middle_is_near()
+    {
+        var saved = (RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogColor);
+        var path = Path.Combine(Path.GetTempPath(), $"brickworks-fog-{Guid.NewGuid():N}.png");
+        Vector3 near, far;
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            var world = World.Create();
+            try
+            {
+                RenderSettings.Fog = true;
+                RenderSettings.FogStart = 35f;
+                RenderSettings.FogEnd = 60f;
+                RenderSettings.FogColor = new Color(1f, 0f, 1f);
+                var eye = new GameObject("Main Camera");
+                eye.Transform.Position = new Vector3(0f, 6f, -10f);
+                eye.Transform.LookAt(new Vector3(0f, 0f, 20f));
+                var camera = eye.AddComponent<Camera>();
+
+                // A strip on the ground from behind the camera to 90 ahead: its middle is nearer than the fog's start, its far end in full fog.
+                RenderScenes.AddShape("Strip", Mesh.Cube, new Material("Strip", new Color(0.2f, 0.6f, 0.2f)), new Vector3(0f, 0f, 20f), new Vector3(6f, 0.2f, 160f));
+                using var renderer = new SceneRenderer { MergeStill = false };
+                for (var i = 0; i < 3; i++)
+                {
+                    window.PollInput();
+                    window.BeginFrame();
+                    renderer.Render();
+                    if (i == 2)
+                    {
+                        Assert.True(window.SaveScreenshot(path));
+                    }
+
+                    window.EndFrame();
+                }
+
+                near = camera.WorldToViewportPoint(new Vector3(0f, 0.1f, 5f));
+                far = camera.WorldToViewportPoint(new Vector3(0f, 0.1f, 85f));
+            }
+            finally
+            {
+                (RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogColor) = saved;
+                world.Shutdown();
+            }
+        }
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Raylib_cs.Color At(Vector3 viewport) => Raylib.GetImageColor(image, (int)(viewport.X * image.Width), (int)((1f - viewport.Y) * image.Height));
+            var farColor = At(far);
+            var nearColor = At(near);
+            Assert.True(farColor.R > 245 && farColor.G < 10 && farColor.B > 245, $"far end {farColor.R},{farColor.G},{farColor.B} is not in the fog");
+            Assert.True(nearColor.G > nearColor.R, $"near end {nearColor.R},{nearColor.G},{nearColor.B} is fogged");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [DisplayFact]
     public void The_overview_of_the_finished_park_stays_within_its_draw_call_and_triangle_budget()
     {
         var store = new MemoryPreferenceStore();
