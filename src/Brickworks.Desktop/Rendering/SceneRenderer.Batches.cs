@@ -88,6 +88,9 @@ public sealed partial class SceneRenderer
             renderersSeen++;
             var model = RaylibSpace.ModelMatrix(world);
             var distanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition);
+
+            // How far from the eye the renderer reaches: whether its parts may need the fog.
+            var reach = seen ? Vector3.Distance(center, cameraPosition) + radius : 0f;
             var drawn = mesh;
             if (mesh.Simplified is { } simple && IsSmallOnScreen(mesh, world, distanceSquared, pixelsPerUnit))
             {
@@ -154,7 +157,7 @@ public sealed partial class SceneRenderer
 
                 if (seen && !(MergeStill && FrameMerge.Fits(drawn, material) && FrameMergeFor(drawn.FlatShading, renderer.ReceiveShadows).TryAdd(drawn, s, world, material.Color)))
                 {
-                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius, Vector3.Distance(center, cameraPosition) + radius);
+                    Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius, reach);
                 }
 
                 if (caster is not null && s < caster.SubMeshes.Count)
