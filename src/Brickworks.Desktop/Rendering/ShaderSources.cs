@@ -7,6 +7,18 @@ namespace Brickworks.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>The surface and light, read by the fragment stage and, where a variant lights per corner, the vertex stage: one text, so both agree.</summary>
+    private const string SurfaceUniforms = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float shadowStrength;
+
+        """;
+
     public const string SceneVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,14 +35,24 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform float normalOffset;
         uniform float time;
+        #ifdef VERTEX_LIT
+        uniform float shadowTexel;
+
+        """ + SurfaceUniforms + """
+        #endif
 
         // Every output costs a software rasteriser work per triangle: only what the variant reads.
         out vec3 fragPos;
+        #ifdef VERTEX_LIT
+        out vec3 litShade;
+        out vec3 litSun;
+        #else
         #ifndef FLAT
         out vec3 fragNormal;
         #endif
         #ifdef VERTEX_COLORS
         out vec4 fragColor;
+        #endif
         #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
@@ -61,11 +83,29 @@ internal static class ShaderSources
             world.y += 0.04 * sin(world.x * 0.9 + time * 1.7) * sin(world.z * 0.7 - time * 1.3);
         #endif
             fragPos = world.xyz;
+        #ifdef VERTEX_LIT
+            // The same light as the per-pixel path, split into what the sun's shadow leaves and what it takes.
+            float facing = dot(n, -lightDir);
+            float wrap = max((facing + 0.2) / 1.2, 0.0);
+            vec3 base = colDiffuse.rgb;
+        #ifdef VERTEX_COLORS
+            base *= vertexColor.rgb;
+        #endif
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        #ifdef SHADOWS
+            litShade = base * (ambient + lightColor * (wrap * (1.0 - shadowStrength))) + emission;
+            litSun = base * lightColor * (wrap * shadowStrength);
+        #else
+            litShade = base * (ambient + lightColor * wrap) + emission;
+            litSun = vec3(0.0);
+        #endif
+        #else
         #ifndef FLAT
             fragNormal = n;
         #endif
         #ifdef VERTEX_COLORS
             fragColor = vertexColor;
+        #endif
         #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
@@ -73,6 +113,10 @@ internal static class ShaderSources
         #ifdef SHADOWS
             // The sun's projection is orthographic (w is 1), so the map coordinates are affine and interpolate exactly: a divide and a scale less per pixel.
             fragShadow = (lightVP * vec4(world.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #ifdef VERTEX_LIT
+            // The slope bias follows the normal, so it interpolates like the rest of the light.
+            fragShadow.z -= shadowTexel * (0.5 + 1.5 * (1.0 - max(facing, 0.0)));
+        #endif
         #endif
         #ifdef INSTANCED
             gl_Position = mvp * world;
@@ -88,11 +132,16 @@ internal static class ShaderSources
     /// </summary>
     public const string SceneFragment = """
         in vec3 fragPos;
+        #ifdef VERTEX_LIT
+        in vec3 litShade;
+        in vec3 litSun;
+        #else
         #ifndef FLAT
         in vec3 fragNormal;
         #endif
         #ifdef VERTEX_COLORS
         in vec4 fragColor;
+        #endif
         #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -105,13 +154,8 @@ internal static class ShaderSources
         #endif
 
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform float shadowStrength;
+
+        """ + SurfaceUniforms + """
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -120,12 +164,11 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        float sunVisibility(float ndl)
+        // Sunlight reaching map coordinates p, whose depth is already biased against acne.
+        float sunVisibility(vec3 p)
         {
-            vec3 p = fragShadow;
-            float z = p.z - shadowTexel * (0.5 + 1.5 * (1.0 - ndl));
             // One compare per map, filtered by the sampler over the four nearest texels: soft edges for one lookup.
-            float lit = texture(shadowMap, vec3(p.xy, z)) * texture(moverMap, vec3(p.xy, z));
+            float lit = texture(shadowMap, p) * texture(moverMap, p);
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             return mix(1.0, lit, inside);
         }
@@ -133,6 +176,17 @@ internal static class ShaderSources
 
         void main()
         {
+            // Not normalised where only its side or length is wanted: a root less per pixel.
+            vec3 toEye = viewPos - fragPos;
+        #ifdef VERTEX_LIT
+            // Merged opaque surfaces lit per corner: flat faces come out the same, with less to carry and work per pixel.
+        #ifdef SHADOWS
+            vec3 color = litShade + litSun * sunVisibility(fragShadow);
+        #else
+            vec3 color = litShade;
+        #endif
+            float alpha = 1.0;
+        #else
             vec4 base = colDiffuse;
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
@@ -141,8 +195,6 @@ internal static class ShaderSources
             base *= fragColor;
         #endif
             float alpha = base.a;
-            // Not normalised where only its side or length is wanted: a root less per pixel.
-            vec3 toEye = viewPos - fragPos;
         #ifdef UNLIT
             vec3 color = base.rgb + emission;
         #else
@@ -162,7 +214,7 @@ internal static class ShaderSources
             float facing = dot(n, -lightDir);
             float wrap = max((facing + 0.2) / 1.2, 0.0);
         #ifdef SHADOWS
-            float vis = sunVisibility(max(facing, 0.0));
+            float vis = sunVisibility(vec3(fragShadow.xy, fragShadow.z - shadowTexel * (0.5 + 1.5 * (1.0 - max(facing, 0.0)))));
         #else
             float vis = 1.0;
         #endif
@@ -175,6 +227,7 @@ internal static class ShaderSources
             float fresnel = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
             color += lightColor * specular * 0.6 + ambientSky * fresnel * 0.35;
             alpha = clamp(alpha + fresnel * 0.25, 0.0, 1.0);
+        #endif
         #endif
         #endif
         #ifdef FOG
@@ -243,6 +296,11 @@ internal static class ShaderSources
         if (v.VertexColors)
         {
             text += "#define VERTEX_COLORS\n";
+        }
+
+        if (v.Baked && v.Kind == Brickworks.Engine.Rendering.ShadingKind.Lit && !v.Flat && !v.Textured)
+        {
+            text += "#define VERTEX_LIT\n";
         }
 
         text += v.Kind switch

@@ -201,10 +201,73 @@ public sealed class SceneRendererTests
             Assert.True(flushes[1] >= 3, $"{flushes[1]} handovers");
         }
 
-        var a = Raylib.LoadImage(whole);
-        var b = Raylib.LoadImage(parts);
         try
         {
+            Assert.Equal(0, PixelsApart(whole, parts, 0).Differ);
+        }
+        finally
+        {
+            File.Delete(whole);
+            File.Delete(parts);
+        }
+    }
+
+    [DisplayFact]
+    public void Merged_surfaces_are_lit_and_shadowed_as_when_drawn_one_by_one()
+    {
+        // Merged areas are lit per corner by their own program: light, shadow and colour must match the per-pixel path.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-apart-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".merged.png");
+        var merged = 0;
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var world = World.Create();
+                RenderScenes.BuildShowcase();
+                using var renderer = new SceneRenderer { MergeStill = pass == 1 };
+                for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
+                {
+                    window.PollInput();
+                    window.BeginFrame();
+                    renderer.Render();
+                    if (i == RegionChunks.StillFrames + 2)
+                    {
+                        Assert.True(window.SaveScreenshot(shots[pass]));
+                    }
+
+                    window.EndFrame();
+                }
+
+                merged = pass == 1 ? renderer.Regions.Chunks.Sum(c => c.Count) : merged;
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            var (differ, total) = PixelsApart(shots[0], shots[1], 6);
+            output.WriteLine($"{merged} renderers merged; {differ} of {total} pixels differ");
+
+            // The water ripples on the clock, so a few hundred pixels differ between any two pictures; merged surfaces losing their shadows make thousands.
+            Assert.True(merged > 5, $"only {merged} renderers were merged");
+            Assert.True(differ < total / 100, $"{differ} pixels differ between the merged and the one-by-one picture");
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
+        }
+    }
+
+    /// <summary>Pixels of two same-sized pictures whose colours differ by more than <paramref name="tolerance"/> in some channel.</summary>
+    private static (int Differ, int Total) PixelsApart(string first, string second, int tolerance)
+    {
+        var a = Raylib.LoadImage(first);
+        var b = Raylib.LoadImage(second);
+        try
+        {
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
             var differ = 0;
             for (var y = 0; y < a.Height; y++)
             {
@@ -212,18 +275,16 @@ public sealed class SceneRendererTests
                 {
                     var p = Raylib.GetImageColor(a, x, y);
                     var q = Raylib.GetImageColor(b, x, y);
-                    differ += p.R == q.R && p.G == q.G && p.B == q.B ? 0 : 1;
+                    differ += Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > tolerance ? 1 : 0;
                 }
             }
 
-            Assert.Equal(0, differ);
+            return (differ, a.Width * a.Height);
         }
         finally
         {
             Raylib.UnloadImage(a);
             Raylib.UnloadImage(b);
-            File.Delete(whole);
-            File.Delete(parts);
         }
     }
 
