@@ -12,7 +12,8 @@ namespace Brickworks.Desktop.Rendering;
 /// Small plain-coloured parts that the still areas do not hold (walkers, workers, boats, far rides,
 /// carried bricks) merged afresh every frame into one mesh with their colours baked into the vertices,
 /// so a crowd of many-coloured movers costs one draw instead of one per mesh, part and colour. The
-/// vertices go to a persistent dynamic buffer, grown only when a frame needs more.
+/// vertices go to a persistent dynamic buffer, grown only when a frame needs more. Parts are noted while
+/// the frame is gathered and placed by <see cref="Build"/> later, while the rasteriser draws the shadow maps.
 /// </summary>
 internal sealed unsafe class FrameMerge
 {
@@ -32,6 +33,11 @@ internal sealed unsafe class FrameMerge
     private RlColor[] colors = new RlColor[1024];
     private ushort[] indices = new ushort[1536];
     private int[] remap = new int[64];
+    private Pending[] pending = new Pending[64];
+    private int pendingCount;
+
+    /// <summary>Corners the noted parts may need at most: what decides whether one more fits.</summary>
+    private int reserved;
     private RlMesh gpu;
     private int gpuVertices;
     private int gpuIndices;
@@ -60,18 +66,43 @@ internal sealed unsafe class FrameMerge
     {
         VertexCount = 0;
         IndexCount = 0;
+        reserved = 0;
+
+        // Last frame's meshes are not held on to.
+        Array.Clear(pending, 0, pendingCount);
+        pendingCount = 0;
     }
 
-    /// <summary>Appends sub-mesh <paramref name="part"/> placed by <paramref name="world"/> (engine frame); false when the mesh is full.</summary>
+    /// <summary>Notes sub-mesh <paramref name="part"/> placed by <paramref name="world"/> (engine frame) for <see cref="Build"/>; false when the mesh would be full.</summary>
     public bool TryAdd(EngineMesh source, int part, in Matrix4x4 world, Brickworks.Engine.Mathematics.Color tint)
     {
         var sub = source.SubMeshes[part];
-        var n = source.VertexCount;
-        if (VertexCount + Math.Min(n, sub.IndexCount) > MaxVertices)
+        var most = Math.Min(source.VertexCount, sub.IndexCount);
+        if (reserved + most > MaxVertices)
         {
             return false;
         }
 
+        reserved += most;
+        Grow(ref pending, pendingCount + 1);
+        pending[pendingCount++] = new Pending(source, part, world, tint);
+        return true;
+    }
+
+    /// <summary>Places every noted part into this frame's vertices.</summary>
+    public void Build()
+    {
+        for (var i = 0; i < pendingCount; i++)
+        {
+            ref readonly var p = ref pending[i];
+            Append(p.Source, p.Part, p.World, p.Tint);
+        }
+    }
+
+    private void Append(EngineMesh source, int part, in Matrix4x4 world, Brickworks.Engine.Mathematics.Color tint)
+    {
+        var sub = source.SubMeshes[part];
+        var n = source.VertexCount;
         Grow(ref positions, VertexCount + n);
         Grow(ref normals, VertexCount + n);
         Grow(ref colors, VertexCount + n);
@@ -108,7 +139,6 @@ internal sealed unsafe class FrameMerge
 
         VertexCount = v;
         IndexCount = t;
-        return true;
     }
 
     /// <summary>Sends this frame's vertices to the GPU; the mesh to draw, with this frame's triangle count.</summary>
@@ -181,4 +211,6 @@ internal sealed unsafe class FrameMerge
             Array.Resize(ref array, Math.Max(needed, array.Length * 2));
         }
     }
+
+    private readonly record struct Pending(EngineMesh Source, int Part, Matrix4x4 World, Brickworks.Engine.Mathematics.Color Tint);
 }

@@ -157,6 +157,18 @@ public sealed unsafe partial class SceneRenderer
         return calls;
     }
 
+    /// <summary>
+    /// Places this frame's merged movers. Called once the shadow maps are handed to the rasteriser: the first
+    /// draw that reads them waits until they are done, so the placing is done in time that was lost.
+    /// </summary>
+    private void BuildFrameMerges()
+    {
+        for (var i = 0; i < frameMerges.Length; i++)
+        {
+            frameMerges[i].Build();
+        }
+    }
+
     private FrameMerge FrameMergeFor(bool flat, bool receiveShadows) => frameMerges[(flat ? 2 : 0) + (receiveShadows ? 1 : 0)];
 
     private int DrawFrameMerges()

@@ -185,6 +185,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
+        BuildFrameMerges();
         if (target is { } picture)
         {
             // After the shadow pass: raylib has one texture target at a time.
