@@ -202,10 +202,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
         Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
+        // Opaque surfaces write alpha one, so blending would leave them as they are: without it a software
+        // rasteriser neither reads the picture back nor mixes for every pixel they cover.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var drawCalls = DrawChunks();
         drawCalls += DrawRegions();
         drawCalls += DrawFrameMerges();
         drawCalls += DrawOpaque();
+        Rlgl.EnableColorBlend();
         if (sky.Valid)
         {
             sky.Draw();
