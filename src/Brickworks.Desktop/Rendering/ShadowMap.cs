@@ -10,6 +10,9 @@ internal sealed class ShadowMap : IDisposable
     private const int CompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
+    private const int Depth16 = 0x81A5;
+    private const int DepthComponent = 0x1902;
+    private const int UnsignedShort = 0x1403;
 
     private ShadowMap(RenderTexture2D target, int size)
     {
@@ -25,7 +28,14 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>A shadow map of the given side, or null when the driver cannot render depth into a texture.</summary>
     /// <param name="filtered">Compare over the four nearest texels (soft edges) rather than the nearest one (one fetch).</param>
-    public static ShadowMap? Create(int size, bool filtered = true)
+    public static ShadowMap? Create(int size, bool filtered = true) =>
+        Create(size, filtered, compact: true) ?? Create(size, filtered, compact: false);
+
+    /// <param name="compact">
+    /// Sixteen-bit depth: every lookup reads half the bytes of the driver's default, and over the sun's 200-unit
+    /// depth a step is 3 mm, far finer than the bias against acne.
+    /// </param>
+    private static ShadowMap? Create(int size, bool filtered, bool compact)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
@@ -35,6 +45,13 @@ internal sealed class ShadowMap : IDisposable
 
         Rlgl.EnableFramebuffer(target.Id);
         var depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (compact)
+        {
+            Rlgl.EnableTexture(depth);
+            TexImage2D(Texture2DTarget, 0, Depth16, size, size, 0, DepthComponent, UnsignedShort, IntPtr.Zero);
+            Rlgl.DisableTexture();
+        }
+
         target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         target.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -63,6 +80,10 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>rlgl passes only the filter and wrap parameters through; the compare mode goes to GL itself.</summary>
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static extern void TexParameteri(int target, int name, int value);
+
+    /// <summary>Gives the depth texture a sized format of its own; rlgl leaves the choice to the driver.</summary>
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static extern void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, IntPtr data);
 
     public void Dispose()
     {

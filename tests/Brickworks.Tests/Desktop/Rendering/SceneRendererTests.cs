@@ -226,19 +226,7 @@ public sealed class SceneRendererTests
                 var world = World.Create();
                 RenderScenes.BuildShowcase();
                 using var renderer = new SceneRenderer { MergeStill = pass == 1 };
-                for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
-                {
-                    window.PollInput();
-                    window.BeginFrame();
-                    renderer.Render();
-                    if (i == RegionChunks.StillFrames + 2)
-                    {
-                        Assert.True(window.SaveScreenshot(shots[pass]));
-                    }
-
-                    window.EndFrame();
-                }
-
+                ShootAfterStill(window, renderer, shots[pass]);
                 merged = pass == 1 ? renderer.Regions.Chunks.Sum(c => c.Count) : merged;
                 world.Shutdown();
             }
@@ -257,6 +245,24 @@ public sealed class SceneRendererTests
         {
             File.Delete(shots[0]);
             File.Delete(shots[1]);
+        }
+    }
+
+    /// <summary>Renders until what stands still has been merged and cached, and saves the last frame to <paramref name="path"/>.</summary>
+    private static void ShootAfterStill(DesktopWindow window, SceneRenderer renderer, string path, Action<int>? beforeFrame = null)
+    {
+        for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
+        {
+            beforeFrame?.Invoke(i);
+            window.PollInput();
+            window.BeginFrame();
+            renderer.Render();
+            if (i == RegionChunks.StillFrames + 2)
+            {
+                Assert.True(window.SaveScreenshot(path));
+            }
+
+            window.EndFrame();
         }
     }
 
@@ -285,6 +291,46 @@ public sealed class SceneRendererTests
         {
             Raylib.UnloadImage(a);
             Raylib.UnloadImage(b);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_darkens_the_ground_in_its_shadow_standing_and_moving(bool moving)
+    {
+        // Standing, the box is in the cached map of still casters; moving, in the movers' map.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-lit-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".shadowed.png");
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var world = World.Create();
+                RenderSettings.Reset();
+                RenderScenes.AddParkCamera(Vector3.Zero, 0.7f);
+                RenderScenes.AddSun();
+                RenderScenes.AddShape("Ground", Mesh.Plane, new Material("Grass", new Color(0.44f, 0.68f, 0.34f)), Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
+                var box = RenderScenes.AddShape("Tower", Mesh.Cube, new Material("White", new Color(0.93f, 0.92f, 0.88f)), new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f));
+                using var renderer = new SceneRenderer { ShadowsEnabled = pass == 1 };
+
+                // Back and forth along a short path: it never stands still long enough to join the still map.
+                ShootAfterStill(window, renderer, shots[pass], moving ? i => box.Transform.Position = new Vector3(0.3f * MathF.Sin(i * 0.2f), 2f, 0f) : null);
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            // The tower's shadow is a long dark strip on the grass: thousands of pixels darker with shadows on.
+            var (differ, total) = PixelsApart(shots[0], shots[1], 30);
+            output.WriteLine($"moving={moving}: {differ} of {total} pixels change with the shadows");
+            Assert.InRange(differ, 800, total / 4);
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
         }
     }
 
@@ -529,6 +575,17 @@ public sealed class SceneRendererTests
     private sealed class DisplayFactAttribute : FactAttribute
     {
         public DisplayFactAttribute()
+        {
+            if (DesktopWindow.FindDisplayProblem() is { } problem)
+            {
+                Skip = problem + " These tests open a real window; run them under xvfb-run.";
+            }
+        }
+    }
+
+    private sealed class DisplayTheoryAttribute : TheoryAttribute
+    {
+        public DisplayTheoryAttribute()
         {
             if (DesktopWindow.FindDisplayProblem() is { } problem)
             {
