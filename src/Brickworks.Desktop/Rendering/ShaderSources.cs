@@ -7,8 +7,11 @@ namespace Brickworks.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>The surface and light, read by the fragment stage and, where a variant lights per corner, the vertex stage: one text, so both agree.</summary>
-    private const string SurfaceUniforms = """
+    /// <summary>
+    /// The surface and the sun's light, read by the fragment stage and, where a variant lights per corner, by the
+    /// vertex stage: one text, so both stages light alike.
+    /// </summary>
+    private const string SurfaceLight = """
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 lightDir;
@@ -16,6 +19,24 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform float shadowStrength;
+        uniform float shadowTexel;
+
+        // Light wraps a little past the terminator for a soft, toy-like falloff.
+        float sunWrap(float facing)
+        {
+            return max((facing + 0.2) / 1.2, 0.0);
+        }
+
+        vec3 skyLight(vec3 n)
+        {
+            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        }
+
+        // Depth taken off a shadow lookup against acne: more where the sun grazes the surface.
+        float shadowBias(float facing)
+        {
+            return shadowTexel * (0.5 + 1.5 * (1.0 - max(facing, 0.0)));
+        }
 
         """;
 
@@ -36,9 +57,8 @@ internal static class ShaderSources
         uniform float normalOffset;
         uniform float time;
         #ifdef VERTEX_LIT
-        uniform float shadowTexel;
 
-        """ + SurfaceUniforms + """
+        """ + SurfaceLight + """
         #endif
 
         // Every output costs a software rasteriser work per triangle: only what the variant reads.
@@ -86,12 +106,12 @@ internal static class ShaderSources
         #ifdef VERTEX_LIT
             // The same light as the per-pixel path, split into what the sun's shadow leaves and what it takes.
             float facing = dot(n, -lightDir);
-            float wrap = max((facing + 0.2) / 1.2, 0.0);
+            float wrap = sunWrap(facing);
             vec3 base = colDiffuse.rgb;
         #ifdef VERTEX_COLORS
             base *= vertexColor.rgb;
         #endif
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 ambient = skyLight(n);
         #ifdef SHADOWS
             litShade = base * (ambient + lightColor * (wrap * (1.0 - shadowStrength))) + emission;
             litSun = base * lightColor * (wrap * shadowStrength);
@@ -115,7 +135,7 @@ internal static class ShaderSources
             fragShadow = (lightVP * vec4(world.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
         #ifdef VERTEX_LIT
             // The slope bias follows the normal, so it interpolates like the rest of the light.
-            fragShadow.z -= shadowTexel * (0.5 + 1.5 * (1.0 - max(facing, 0.0)));
+            fragShadow.z -= shadowBias(facing);
         #endif
         #endif
         #ifdef INSTANCED
@@ -150,12 +170,11 @@ internal static class ShaderSources
         in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
         uniform sampler2DShadow moverMap;
-        uniform float shadowTexel;
         #endif
 
         uniform sampler2D texture0;
 
-        """ + SurfaceUniforms + """
+        """ + SurfaceLight + """
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -210,16 +229,15 @@ internal static class ShaderSources
         #else
             vec3 n = normalize(fragNormal);
         #endif
-            // Light wraps a little past the terminator for a soft, toy-like falloff.
             float facing = dot(n, -lightDir);
-            float wrap = max((facing + 0.2) / 1.2, 0.0);
+            float wrap = sunWrap(facing);
         #ifdef SHADOWS
-            float vis = sunVisibility(vec3(fragShadow.xy, fragShadow.z - shadowTexel * (0.5 + 1.5 * (1.0 - max(facing, 0.0)))));
+            float vis = sunVisibility(vec3(fragShadow.xy, fragShadow.z - shadowBias(facing)));
         #else
             float vis = 1.0;
         #endif
             float sun = wrap * mix(1.0 - shadowStrength, 1.0, vis);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 ambient = skyLight(n);
             vec3 color = base.rgb * (ambient + lightColor * sun) + emission;
         #ifdef WATER
             vec3 h = normalize(toView - lightDir);
