@@ -186,7 +186,8 @@ internal static class ShaderSources
         // Sunlight reaching map coordinates p, whose depth is already biased against acne.
         float sunVisibility(vec3 p)
         {
-            // One compare per map, filtered by the sampler over the four nearest texels: soft edges for one lookup.
+            // One compare per map: the still map's filtered by the sampler over the four nearest texels (soft edges
+            // for one lookup), the movers' at its nearest texel.
             float lit = texture(shadowMap, p) * texture(moverMap, p);
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             return mix(1.0, lit, inside);
