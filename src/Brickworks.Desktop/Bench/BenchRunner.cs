@@ -329,6 +329,7 @@ internal static class BenchRunner
             result.Add("shadowTriangles", overview.ShadowTriangles);
             result.Add("shadowRedrawShare", overview.ShadowRedrawShare);
             result.Add("uiBatches", ui.LastBatches);
+            result.Add("uiFillPixels", ui.LastFillPixels);
             if (options.Screenshot is not null)
             {
                 // One more overview frame, kept as a picture of the finished park.

@@ -26,6 +26,7 @@ internal sealed class UiRenderer : IDisposable
     private Rect clip;
     private uint lastTexture;
     private int batches;
+    private float fill;
     private bool prepared;
 
     public UiRenderer(string? fontPath = null)
@@ -50,6 +51,9 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>Batches of raylib's 2D drawing in the last frame: a texture change or a clip begun or ended starts one.</summary>
     public int LastBatches { get; private set; }
+
+    /// <summary>Pixels covered by the images drawn in the last frame, overlaps counted: what the rasteriser blends.</summary>
+    public int LastFillPixels { get; private set; }
 
     /// <summary>After <see cref="Prepare"/>: an opaque plain panel (the loading screen) hides the whole screen, so the scene need not be drawn.</summary>
     public bool CoversScreen { get; private set; }
@@ -84,6 +88,7 @@ internal sealed class UiRenderer : IDisposable
         prepared = false;
         lastTexture = uint.MaxValue;
         batches = 0;
+        fill = 0f;
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         for (var i = 0; i < list.Count; i++)
         {
@@ -112,6 +117,7 @@ internal sealed class UiRenderer : IDisposable
 
         SetClip(false, default);
         LastBatches = batches;
+        LastFillPixels = (int)fill;
     }
 
     private void Note(uint texture)
@@ -213,6 +219,14 @@ internal sealed class UiRenderer : IDisposable
     {
         var rect = image.FitRect(item.Rect);
         var color = UiScreen.ToRaylib(item.Color);
+        if (color.A == 0)
+        {
+            // A transparent image (the full-screen touch area, a mask's own graphic) changes no pixel, yet a
+            // software rasteriser would blend every pixel it covers.
+            return;
+        }
+
+        fill += rect.Width * rect.Height;
         var sprite = image.Sprite;
         var placed = sprite is null ? default : textures.Get(sprite);
         Note(sprite is null ? Raylib.GetShapesTexture().Id : placed.Texture.Id);

@@ -125,6 +125,47 @@ public class UiRendererTests
         }
     }
 
+    [DisplayFact]
+    public void ATransparentTouchAreaOverTheScreenIsNotDrawn()
+    {
+        World.Create();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        AddImage(canvas.Transform, "Square", new Vector2(60f, 60f), new Vector2(40f, 40f), new EngineColor(1f, 0f, 0f));
+        // Catches the pointer everywhere; blending it would cost a software rasteriser the whole screen.
+        AddImage(canvas.Transform, "TouchArea", new Vector2(Width / 2f, Height / 2f), new Vector2(Width, Height), new EngineColor(0f, 0f, 0f, 0f));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "ui test");
+        try
+        {
+            using var renderer = new UiRenderer();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(World.Current, null);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Assert.Equal(255, Raylib.GetImageColor(shot, 60, Height - 60).R);
+                Assert.Equal(0, Raylib.GetImageColor(shot, 200, 100).R);
+                Assert.Equal(40 * 40, renderer.LastFillPixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            TextMeasurer.Reset();
+        }
+    }
+
     [Fact]
     public void AFontIsFoundFromTheFirstCandidateThatExists()
     {
