@@ -71,42 +71,26 @@ public class UiRendererTests
         text.FontSize = 24;
         label.AddComponent<Outline>();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "ui test");
-        try
+        DrawOnce(camera, (renderer, shot) =>
         {
-            using var renderer = new UiRenderer();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(World.Current, camera);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                // Screenshots are top-down: the lower-left square shows near the bottom rows.
-                Assert.Equal(255, Raylib.GetImageColor(shot, 40, Height - 40).B);
-                Assert.Equal(0, Raylib.GetImageColor(shot, 40, 40).B);
-                Assert.Equal(255, Raylib.GetImageColor(shot, 160, 120).G);
-                Assert.Equal(0, Raylib.GetImageColor(shot, 160, 150).G);
-                Assert.Equal(255, Raylib.GetImageColor(shot, 225, Height - 200).R);
-                Assert.Equal(0, Raylib.GetImageColor(shot, 295, Height - 200).R);
-                Assert.Equal(128, Raylib.GetImageColor(shot, 35, Height - 155).G, 4f);
-                Assert.Equal(0, Raylib.GetImageColor(shot, 85, Height - 200).R);
-                var bubbleX = (int)bubbleAt.X;
-                var bubbleY = Height - (int)bubbleAt.Y;
-                Assert.Equal(255, Raylib.GetImageColor(shot, bubbleX, bubbleY).B);
-                Assert.Equal(0, Raylib.GetImageColor(shot, bubbleX + 30, bubbleY).B);
-                Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
-                Assert.Equal(TextMeasurer.Current, renderer.Fonts);
+            // Screenshots are top-down: the lower-left square shows near the bottom rows.
+            Assert.Equal(255, Raylib.GetImageColor(shot, 40, Height - 40).B);
+            Assert.Equal(0, Raylib.GetImageColor(shot, 40, 40).B);
+            Assert.Equal(255, Raylib.GetImageColor(shot, 160, 120).G);
+            Assert.Equal(0, Raylib.GetImageColor(shot, 160, 150).G);
+            Assert.Equal(255, Raylib.GetImageColor(shot, 225, Height - 200).R);
+            Assert.Equal(0, Raylib.GetImageColor(shot, 295, Height - 200).R);
+            Assert.Equal(128, Raylib.GetImageColor(shot, 35, Height - 155).G, 4f);
+            Assert.Equal(0, Raylib.GetImageColor(shot, 85, Height - 200).R);
+            var bubbleX = (int)bubbleAt.X;
+            var bubbleY = Height - (int)bubbleAt.Y;
+            Assert.Equal(255, Raylib.GetImageColor(shot, bubbleX, bubbleY).B);
+            Assert.Equal(0, Raylib.GetImageColor(shot, bubbleX + 30, bubbleY).B);
+            Assert.True(CountBright(shot, 180, Height - 60, 120, 40) > 20, "the label draws some pixels");
+            Assert.Equal(TextMeasurer.Current, renderer.Fonts);
 
-                // Shapes, sprites and text share one texture: only the mask's clip, begun and ended, starts new batches.
-                Assert.Equal(3, renderer.LastBatches);
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            // Shapes, sprites and text share one texture: only the mask's clip, begun and ended, starts new batches.
+            Assert.Equal(3, renderer.LastBatches);
 
             // Steady frames draw without allocating.
             DrawFrame(renderer);
@@ -117,12 +101,7 @@ public class UiRendererTests
             }
 
             Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            TextMeasurer.Reset();
-        }
+        });
     }
 
     [DisplayFact]
@@ -137,33 +116,12 @@ public class UiRendererTests
         // Catches the pointer everywhere; blending it would cost a software rasteriser the whole screen.
         AddImage(canvas.Transform, "TouchArea", new Vector2(Width / 2f, Height / 2f), new Vector2(Width, Height), new EngineColor(0f, 0f, 0f, 0f));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "ui test");
-        try
+        DrawOnce(null, (renderer, shot) =>
         {
-            using var renderer = new UiRenderer();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(World.Current, null);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                Assert.Equal(255, Raylib.GetImageColor(shot, 60, Height - 60).R);
-                Assert.Equal(0, Raylib.GetImageColor(shot, 200, 100).R);
-                Assert.Equal(40 * 40, renderer.LastFillPixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            TextMeasurer.Reset();
-        }
+            Assert.Equal(255, Raylib.GetImageColor(shot, 60, Height - 60).R);
+            Assert.Equal(0, Raylib.GetImageColor(shot, 200, 100).R);
+            Assert.Equal(40 * 40, renderer.LastFillPixels);
+        });
     }
 
     [Fact]
@@ -186,6 +144,36 @@ public class UiRendererTests
     {
         var references = typeof(UiSystem).Assembly.GetReferencedAssemblies();
         Assert.DoesNotContain(references, r => r.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Opens a window, draws the world's UI once over black and hands the picture to <paramref name="check"/>.</summary>
+    private static void DrawOnce(Camera? camera, Action<UiRenderer, Raylib_cs.Image> check)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "ui test");
+        try
+        {
+            using var renderer = new UiRenderer();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(World.Current, camera);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                check(renderer, shot);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            TextMeasurer.Reset();
+        }
     }
 
     private static void DrawFrame(UiRenderer renderer)
