@@ -48,9 +48,12 @@ public sealed class FullDiskTests : IDisposable
         using var next = GameProcess.Start("--headless", "--frames", "30", "--data-dir", data);
         Assert.Equal(GameHost.ExitOk, next.WaitForExit(Timeout));
         using var after = JsonDocument.Parse(next.Lines[^1]["summary ".Length..]);
+        // Nothing is lost; in its 30 frames the resumed vehicle may finish the site it was paying into.
         foreach (var key in new[] { "floorsUnlocked", "buildingsDone", "decorationsDone", "tutorialStep" })
         {
-            Assert.Equal((key, before.RootElement.GetProperty(key).GetInt32()), (key, after.RootElement.GetProperty(key).GetInt32()));
+            var was = before.RootElement.GetProperty(key).GetInt32();
+            var now = after.RootElement.GetProperty(key).GetInt32();
+            Assert.True(now >= was && now <= was + 1, $"{key}: {was} at the end of the outage run, {now} on the next start");
         }
 
         Assert.Contains("NoticeWindow", File.ReadAllText(ui), StringComparison.Ordinal);
