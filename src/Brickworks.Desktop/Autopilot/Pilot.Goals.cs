@@ -23,7 +23,8 @@ internal sealed partial class Pilot
     /// <summary>Bricks worth fetching before a brick site, at most.</summary>
     private const int BrickLoadCap = 240;
 
-    private readonly List<Vector2> probe = new();
+    /// <summary>Where the last reach check's path ended, for the trace.</summary>
+    private Vector2 probeEnd;
     private readonly List<(float Distance, object Site, GoalKind Kind)> candidates = new();
     private GoalKind goalKind;
     private object? goalSite;
@@ -256,7 +257,7 @@ internal sealed partial class Pilot
 
             if (Trace)
             {
-                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot unreachable: {((Component)site).Name} approach={approach} from={pos} end={(probe.Count > 0 ? probe[^1] : default)}"));
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot unreachable: {((Component)site).Name} approach={approach} from={pos} end={probeEnd}"));
             }
 
             cooldown[site] = UnreachableCooldown;
@@ -338,7 +339,7 @@ internal sealed partial class Pilot
         {
             if (Trace)
             {
-                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot no exchange within reach from {pos} (probe end {(probe.Count > 0 ? probe[^1] : default)})"));
+                Engine.Logging.Log.Message(FormattableString.Invariant($"pilot no exchange within reach from {pos} (probe end {probeEnd})"));
             }
 
             return false;
@@ -570,19 +571,14 @@ internal sealed partial class Pilot
             return true;
         }
 
-        var status = nav.FindPath(from, to, CarRadius, probe);
+        var status = nav.FindPathEnd(from, to, CarRadius, out var end);
+        probeEnd = end;
         if (status == NavPathStatus.Complete)
         {
             return true;
         }
 
-        if (status == NavPathStatus.Invalid || probe.Count == 0)
-        {
-            return false;
-        }
-
-        var end = probe[^1];
-        return Vector2.Distance(end, new Vector2(to.X, to.Z)) <= ReachSlack;
+        return status != NavPathStatus.Invalid && Vector2.Distance(end, new Vector2(to.X, to.Z)) <= ReachSlack;
     }
 
     private void SetGoal(GoalKind kind, object? site, Vector3 point)

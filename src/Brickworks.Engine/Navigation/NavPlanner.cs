@@ -8,13 +8,16 @@ namespace Brickworks.Engine.Navigation;
 /// </summary>
 internal sealed class NavPlanner
 {
-    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    /// <summary>The eight steps; the last four are diagonals.</summary>
+    internal static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    internal static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
     private static readonly float Diagonal = MathF.Sqrt(2f);
     private const float TieBreak = 1.001f;
 
     private readonly List<int> cellPath = new();
     private readonly List<Vector2> turns = new();
+    private readonly List<Vector2> tieCorners = new();
+    private readonly NavReach reach = new();
     private float[] g = [];
     private int[] parent = [];
     private int[] seen = [];
@@ -61,6 +64,62 @@ internal sealed class NavPlanner
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
+    /// <summary>
+    /// Where <see cref="Plan"/> without <c>exact</c> would end, without searching or laying out corners: the goal when
+    /// its cell is reachable, else the centre of the reachable cell nearest to it. The cells reachable from the start
+    /// are swept once for every goal asked from there until <paramref name="gridBuild"/> changes. Where two cells are
+    /// equally near, the search's own order decides, so that goal is planned in full.
+    /// </summary>
+    public NavPathStatus PlanEnd(NavGrid grid, Vector2 start, Vector2 goal, float radius, int gridBuild, out Vector2 end)
+    {
+        end = default;
+        var startCell = grid.IndexOf(start);
+        if (!grid.Walkable(startCell, radius))
+        {
+            startCell = NearestWalkable(grid, startCell, radius);
+            if (startCell < 0)
+            {
+                return NavPathStatus.Invalid;
+            }
+        }
+
+        reach.From(grid, startCell, radius, gridBuild);
+        if (grid.Contains(goal) && reach.Contains(grid.IndexOf(goal)))
+        {
+            end = goal;
+            return NavPathStatus.Complete;
+        }
+
+        // A search that cannot reach the goal closes every reachable cell and ends at the first of the nearest.
+        var best = startCell;
+        var bestH = float.MaxValue;
+        var tied = false;
+        foreach (var cell in reach.Cells)
+        {
+            var h = Heuristic(grid, cell, goal);
+            if (h < bestH)
+            {
+                bestH = h;
+                best = cell;
+                tied = false;
+            }
+            else if (h == bestH)
+            {
+                tied = true;
+            }
+        }
+
+        if (tied)
+        {
+            var status = Plan(grid, start, goal, radius, tieCorners, exact: false);
+            end = tieCorners[^1];
+            return status;
+        }
+
+        end = grid.Center(best);
+        return NavPathStatus.Partial;
+    }
+
     private int Search(NavGrid grid, int startCell, int goalCell, Vector2 goal, float radius)
     {
         search++;
@@ -94,18 +153,13 @@ internal sealed class NavPlanner
 
             for (var k = 0; k < 8; k++)
             {
+                if (!CanStep(grid, cx, cz, k, radius))
+                {
+                    continue;
+                }
+
                 var nx = cx + Dx[k];
                 var nz = cz + Dz[k];
-                if (!grid.Walkable(nx, nz, radius))
-                {
-                    continue;
-                }
-
-                if (k >= 4 && (!grid.Walkable(cx + Dx[k], cz, radius) || !grid.Walkable(cx, cz + Dz[k], radius)))
-                {
-                    continue;
-                }
-
                 var next = (nz * width) + nx;
                 if (closed[next] == search)
                 {
@@ -123,6 +177,11 @@ internal sealed class NavPlanner
 
         return best;
     }
+
+    /// <summary>Whether a body of the radius may step from cell (cx, cz) by step k: diagonals only where both side cells are free.</summary>
+    internal static bool CanStep(NavGrid grid, int cx, int cz, int k, float radius) =>
+        grid.Walkable(cx + Dx[k], cz + Dz[k], radius)
+        && (k < 4 || (grid.Walkable(cx + Dx[k], cz, radius) && grid.Walkable(cx, cz + Dz[k], radius)));
 
     private void Smooth(NavGrid grid, Vector2 start, Vector2 finish, float radius, List<Vector2> corners, bool exact)
     {

@@ -69,6 +69,18 @@ public sealed class NavigationSystem : WorldSystem
         return planner.Plan(grid, start, goal, radius, corners, exact: false);
     }
 
+    /// <summary>
+    /// Where <see cref="FindPath"/> would end, without its corners: the goal (Complete), or the reachable place
+    /// nearest to it (Partial). Cheap for many goals asked from one place: the reachable cells are swept once.
+    /// </summary>
+    public NavPathStatus FindPathEnd(Vector3 from, Vector3 to, float radius, out Vector2 end)
+    {
+        var start = new Vector2(from.X, from.Z);
+        var goal = new Vector2(to.X, to.Z);
+        EnsureGrid(force: !built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f));
+        return planner.PlanEnd(grid, start, goal, radius, Rebuilds, out end);
+    }
+
     /// <summary>Builds the grid again now (content that changed obstacles outside the physics step).</summary>
     public void Rebuild() => EnsureGrid(force: true);
 

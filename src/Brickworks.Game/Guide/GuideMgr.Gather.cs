@@ -32,7 +32,6 @@ public sealed partial class GuideMgr
     private const float ReachableSeconds = 5f;
 
     private readonly Dictionary<object, (bool Ok, double Until)> reachable = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Vector2> probe = new();
     private bool checkReach = true;
 
     /// <summary>Fills <see cref="state"/> from the park as a player would see it; with <paramref name="checkReach"/>, only what the vehicle can drive to.</summary>
@@ -260,7 +259,8 @@ public sealed partial class GuideMgr
             return true;
         }
 
-        var status = nav.FindPath(from, target, CarRadius, probe);
+        // Only where the path ends matters: one sweep from the vehicle answers every site of this look.
+        var status = nav.FindPathEnd(from, target, CarRadius, out var end);
         if (status == NavPathStatus.Complete)
         {
             return true;
@@ -272,12 +272,7 @@ public sealed partial class GuideMgr
             return true;
         }
 
-        if (probe.Count == 0)
-        {
-            return InReach(site, target, new Vector2(from.X, from.Z));
-        }
-
-        return InReach(site, target, probe[^1]);
+        return InReach(site, target, end);
     }
 
     private bool InReach(object site, Vector3 target, Vector2 end)

@@ -228,6 +228,59 @@ public class NavigationSystemTests
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    [Fact]
+    public void APathsEndFoundWithoutPlanningIsWherePlanningEnds()
+    {
+        // A long wall, a shelf off it, and a closed room: goals behind walls, inside them, shut away and off the grid.
+        Wall(Vector3.Zero, new Vector3(1f, 2f, 12f));
+        Wall(new Vector3(4f, 0f, 3f), new Vector3(7f, 2f, 1f));
+        var roomWall = Wall(new Vector3(-8f, 0f, -4f), new Vector3(5f, 2f, 0.6f));
+        Wall(new Vector3(-8f, 0f, -8f), new Vector3(5f, 2f, 0.6f));
+        Wall(new Vector3(-10.3f, 0f, -6f), new Vector3(0.6f, 2f, 4.6f));
+        Wall(new Vector3(-5.7f, 0f, -6f), new Vector3(0.6f, 2f, 4.6f));
+        var nav = world.GetSystem<NavigationSystem>()!;
+        var corners = new List<Vector2>();
+        var random = new Random(19);
+        var starts = new[] { new Vector3(-5f, 0f, 2f), new Vector3(6f, 0f, -2f), new Vector3(-8f, 0f, -6f), new Vector3(0f, 0f, 0f) };
+        var partial = 0;
+        foreach (var from in starts)
+        {
+            foreach (var radius in new[] { 0.3f, 1.1f })
+            {
+                for (var i = 0; i < 150; i++)
+                {
+                    // Every other goal on a cell corner (cells are half a unit), where several cells lie equally near.
+                    var x = (float)((random.NextDouble() * 30.0) - 15.0);
+                    var z = (float)((random.NextDouble() * 30.0) - 15.0);
+                    var to = i % 2 == 0 ? new Vector3(MathF.Round(x * 2f) / 2f, 0f, MathF.Round(z * 2f) / 2f) : new Vector3(x, 0f, z);
+                    partial += AssertSameEnd(nav, from, to, radius, corners) == NavPathStatus.Partial ? 1 : 0;
+                }
+            }
+        }
+
+        // The room opens: what was swept from inside it before the grid was built again no longer holds.
+        var inside = new Vector3(-8f, 0f, -6f);
+        var outside = new Vector3(5f, 0f, 5f);
+        Assert.Equal(NavPathStatus.Partial, AssertSameEnd(nav, inside, outside, 0.3f, corners));
+        roomWall.GetComponent<BoxCollider>()!.Enabled = false;
+        Run(Frame * 4);
+        Assert.Equal(NavPathStatus.Complete, AssertSameEnd(nav, inside, outside, 0.3f, corners));
+        Assert.InRange(partial, 200, 1100);
+    }
+
+    private static NavPathStatus AssertSameEnd(NavigationSystem nav, Vector3 from, Vector3 to, float radius, List<Vector2> corners)
+    {
+        var planned = nav.FindPath(from, to, radius, corners);
+        var found = nav.FindPathEnd(from, to, radius, out var end);
+        Assert.Equal(planned, found);
+        if (planned != NavPathStatus.Invalid)
+        {
+            Assert.True(corners[^1] == end, $"from {from} to {to} (r {radius}): planned {corners[^1]}, found {end}");
+        }
+
+        return planned;
+    }
+
     private NavAgent Agent(Vector3 position)
     {
         var go = new GameObject("Worker");
