@@ -68,11 +68,13 @@ internal sealed class NavPlanner
     /// Where <see cref="Plan"/> without <c>exact</c> would end, without searching or laying out corners: the goal when
     /// its cell is reachable, else the centre of the reachable cell nearest to it. The cells reachable from the start
     /// are swept once for every goal asked from there until <paramref name="gridBuild"/> changes. Where two cells are
-    /// equally near, the search's own order decides, so that goal is planned in full.
+    /// equally near, the search's own order decides, so that goal is planned in full; unless <paramref name="ties"/> is
+    /// given, which then lists the centres of all of them (the first also in <paramref name="end"/>) and nothing is planned.
     /// </summary>
-    public NavPathStatus PlanEnd(NavGrid grid, Vector2 start, Vector2 goal, float radius, int gridBuild, out Vector2 end)
+    public NavPathStatus PlanEnd(NavGrid grid, Vector2 start, Vector2 goal, float radius, int gridBuild, List<Vector2>? ties, out Vector2 end)
     {
         end = default;
+        ties?.Clear();
         var startCell = grid.IndexOf(start);
         if (!grid.Walkable(startCell, radius))
         {
@@ -87,6 +89,7 @@ internal sealed class NavPlanner
         if (grid.Contains(goal) && reach.Contains(grid.IndexOf(goal)))
         {
             end = goal;
+            ties?.Add(end);
             return NavPathStatus.Complete;
         }
 
@@ -109,15 +112,29 @@ internal sealed class NavPlanner
             }
         }
 
-        if (tied)
+        end = grid.Center(best);
+        if (!tied)
         {
-            var status = Plan(grid, start, goal, radius, tieCorners, exact: false);
-            end = tieCorners[^1];
-            return status;
+            ties?.Add(end);
+            return NavPathStatus.Partial;
         }
 
-        end = grid.Center(best);
-        return NavPathStatus.Partial;
+        if (ties is not null)
+        {
+            foreach (var cell in reach.Cells)
+            {
+                if (Heuristic(grid, cell, goal) == bestH)
+                {
+                    ties.Add(grid.Center(cell));
+                }
+            }
+
+            return NavPathStatus.Partial;
+        }
+
+        var status = Plan(grid, start, goal, radius, tieCorners, exact: false);
+        end = tieCorners[^1];
+        return status;
     }
 
     private int Search(NavGrid grid, int startCell, int goalCell, Vector2 goal, float radius)

@@ -73,12 +73,25 @@ public sealed class NavigationSystem : WorldSystem
     /// Where <see cref="FindPath"/> would end, without its corners: the goal (Complete), or the reachable place
     /// nearest to it (Partial). Cheap for many goals asked from one place: the reachable cells are swept once.
     /// </summary>
-    public NavPathStatus FindPathEnd(Vector3 from, Vector3 to, float radius, out Vector2 end)
+    public NavPathStatus FindPathEnd(Vector3 from, Vector3 to, float radius, out Vector2 end) => PathEnd(from, to, radius, null, out end);
+
+    /// <summary>
+    /// Like <see cref="FindPathEnd"/>, but where several reachable places lie equally near the goal (the planner's
+    /// order would pick one) it lists them all in <paramref name="ends"/> instead of planning: a caller whose answer
+    /// is the same for each needs no path. Otherwise the list holds the one end. Empty when Invalid.
+    /// </summary>
+    public NavPathStatus FindPathEnds(Vector3 from, Vector3 to, float radius, List<Vector2> ends)
+    {
+        ArgumentNullException.ThrowIfNull(ends);
+        return PathEnd(from, to, radius, ends, out _);
+    }
+
+    private NavPathStatus PathEnd(Vector3 from, Vector3 to, float radius, List<Vector2>? ties, out Vector2 end)
     {
         var start = new Vector2(from.X, from.Z);
         var goal = new Vector2(to.X, to.Z);
         EnsureGrid(force: !built || ((!grid.Contains(start) || !grid.Contains(goal)) && sinceBuild > 0f));
-        return planner.PlanEnd(grid, start, goal, radius, Rebuilds, out end);
+        return planner.PlanEnd(grid, start, goal, radius, Rebuilds, ties, out end);
     }
 
     /// <summary>Builds the grid again now (content that changed obstacles outside the physics step).</summary>

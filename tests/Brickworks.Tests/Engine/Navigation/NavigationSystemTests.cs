@@ -243,6 +243,7 @@ public class NavigationSystemTests
         var random = new Random(19);
         var starts = new[] { new Vector3(-5f, 0f, 2f), new Vector3(6f, 0f, -2f), new Vector3(-8f, 0f, -6f), new Vector3(0f, 0f, 0f) };
         var partial = 0;
+        var tied = 0;
         foreach (var from in starts)
         {
             foreach (var radius in new[] { 0.3f, 1.1f })
@@ -253,7 +254,7 @@ public class NavigationSystemTests
                     var x = (float)((random.NextDouble() * 30.0) - 15.0);
                     var z = (float)((random.NextDouble() * 30.0) - 15.0);
                     var to = i % 2 == 0 ? new Vector3(MathF.Round(x * 2f) / 2f, 0f, MathF.Round(z * 2f) / 2f) : new Vector3(x, 0f, z);
-                    partial += AssertSameEnd(nav, from, to, radius, corners) == NavPathStatus.Partial ? 1 : 0;
+                    partial += AssertSameEnd(nav, from, to, radius, corners, ref tied) == NavPathStatus.Partial ? 1 : 0;
                 }
             }
         }
@@ -261,23 +262,30 @@ public class NavigationSystemTests
         // The room opens: what was swept from inside it before the grid was built again no longer holds.
         var inside = new Vector3(-8f, 0f, -6f);
         var outside = new Vector3(5f, 0f, 5f);
-        Assert.Equal(NavPathStatus.Partial, AssertSameEnd(nav, inside, outside, 0.3f, corners));
+        Assert.Equal(NavPathStatus.Partial, AssertSameEnd(nav, inside, outside, 0.3f, corners, ref tied));
         roomWall.GetComponent<BoxCollider>()!.Enabled = false;
         Run(Frame * 4);
-        Assert.Equal(NavPathStatus.Complete, AssertSameEnd(nav, inside, outside, 0.3f, corners));
+        Assert.Equal(NavPathStatus.Complete, AssertSameEnd(nav, inside, outside, 0.3f, corners, ref tied));
         Assert.InRange(partial, 200, 1100);
+        Assert.InRange(tied, 20, 1100);
     }
 
-    private static NavPathStatus AssertSameEnd(NavigationSystem nav, Vector3 from, Vector3 to, float radius, List<Vector2> corners)
+    private static NavPathStatus AssertSameEnd(NavigationSystem nav, Vector3 from, Vector3 to, float radius, List<Vector2> corners, ref int tied)
     {
         var planned = nav.FindPath(from, to, radius, corners);
         var found = nav.FindPathEnd(from, to, radius, out var end);
         Assert.Equal(planned, found);
+        var ends = new List<Vector2>();
+        Assert.Equal(planned, nav.FindPathEnds(from, to, radius, ends));
         if (planned != NavPathStatus.Invalid)
         {
             Assert.True(corners[^1] == end, $"from {from} to {to} (r {radius}): planned {corners[^1]}, found {end}");
+            // Several ends only where they are equally near: the planned one is among them.
+            Assert.Contains(end, ends);
+            Assert.True(ends.Count == 1 || planned == NavPathStatus.Partial);
         }
 
+        tied += ends.Count > 1 ? 1 : 0;
         return planned;
     }
 
