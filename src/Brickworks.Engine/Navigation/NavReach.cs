@@ -15,8 +15,6 @@ internal sealed class NavReach
     private float radius = float.NaN;
     private int build = -1;
 
-    public int Count => count;
-
     /// <summary>The reached cells, the start first.</summary>
     public ReadOnlySpan<int> Cells => cells.AsSpan(0, count);
 
