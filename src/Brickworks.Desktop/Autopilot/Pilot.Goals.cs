@@ -25,7 +25,6 @@ internal sealed partial class Pilot
 
     /// <summary>Where the last reach check's path ended, for the trace.</summary>
     private Vector2 probeEnd;
-    private readonly List<Vector2> ends = new();
     private readonly List<(float Distance, object Site, GoalKind Kind)> candidates = new();
     private GoalKind goalKind;
     private object? goalSite;
@@ -572,31 +571,13 @@ internal sealed partial class Pilot
             return true;
         }
 
-        var status = nav.FindPathEnds(from, to, CarRadius, ends);
-        probeEnd = ends.Count > 0 ? ends[0] : default;
-        if (status == NavPathStatus.Complete)
+        probeEnd = default;
+        var status = nav.TestPathEnd(from, to, CarRadius, (Pilot: this, Goal: new Vector2(to.X, to.Z)), static (s, end) =>
         {
-            return true;
-        }
-
-        if (status == NavPathStatus.Invalid)
-        {
-            return false;
-        }
-
-        // Equally near ends that answer alike need no path; otherwise the planner's own choice decides.
-        var goal = new Vector2(to.X, to.Z);
-        var near = Vector2.Distance(ends[0], goal) <= ReachSlack;
-        for (var i = 1; i < ends.Count; i++)
-        {
-            if ((Vector2.Distance(ends[i], goal) <= ReachSlack) != near)
-            {
-                nav.FindPathEnd(from, to, CarRadius, out probeEnd);
-                return Vector2.Distance(probeEnd, goal) <= ReachSlack;
-            }
-        }
-
-        return near;
+            s.Pilot.probeEnd = end;
+            return Vector2.Distance(end, s.Goal) <= ReachSlack;
+        }, out var near);
+        return status == NavPathStatus.Complete || near;
     }
 
     private void SetGoal(GoalKind kind, object? site, Vector3 point)

@@ -19,6 +19,7 @@ public sealed class NavigationSystem : WorldSystem
 
     private readonly List<NavAgent> agents = new();
     private readonly NavGrid grid = new();
+    private readonly List<Vector2> endScratch = new();
     private readonly NavPlanner planner = new();
     private int builtVersion = -1;
     private float sinceBuild = float.MaxValue;
@@ -78,12 +79,42 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>
     /// Like <see cref="FindPathEnd"/>, but where several reachable places lie equally near the goal (the planner's
     /// order would pick one) it lists them all in <paramref name="ends"/> instead of planning: a caller whose answer
-    /// is the same for each needs no path. Otherwise the list holds the one end. Empty when Invalid.
+    /// is the same for each needs no path. Otherwise the list holds the one end. Empty when Invalid. The places
+    /// <see cref="TestPathEnd"/> asks its test of.
     /// </summary>
-    public NavPathStatus FindPathEnds(Vector3 from, Vector3 to, float radius, List<Vector2> ends)
+    internal NavPathStatus FindPathEnds(Vector3 from, Vector3 to, float radius, List<Vector2> ends)
     {
         ArgumentNullException.ThrowIfNull(ends);
         return PathEnd(from, to, radius, ends, out _);
+    }
+
+    /// <summary>
+    /// Asks <paramref name="test"/> of the place a path would end (as <see cref="FindPathEnd"/> finds it) and writes its
+    /// answer to <paramref name="passes"/> (false when Invalid). Where several places lie equally near the goal and
+    /// the test answers alike for all of them, no path is planned; otherwise the planner's own choice is asked.
+    /// </summary>
+    public NavPathStatus TestPathEnd<TState>(Vector3 from, Vector3 to, float radius, TState state, Func<TState, Vector2, bool> test, out bool passes)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        var status = PathEnd(from, to, radius, endScratch, out _);
+        passes = false;
+        if (status == NavPathStatus.Invalid)
+        {
+            return status;
+        }
+
+        passes = test(state, endScratch[0]);
+        for (var i = 1; i < endScratch.Count; i++)
+        {
+            if (test(state, endScratch[i]) != passes)
+            {
+                PathEnd(from, to, radius, null, out var end);
+                passes = test(state, end);
+                break;
+            }
+        }
+
+        return status;
     }
 
     private NavPathStatus PathEnd(Vector3 from, Vector3 to, float radius, List<Vector2>? ties, out Vector2 end)

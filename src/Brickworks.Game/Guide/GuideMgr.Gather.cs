@@ -32,7 +32,6 @@ public sealed partial class GuideMgr
     private const float ReachableSeconds = 5f;
 
     private readonly Dictionary<object, (bool Ok, double Until)> reachable = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Vector2> ends = new();
     private bool checkReach = true;
 
     /// <summary>Fills <see cref="state"/> from the park as a player would see it; with <paramref name="checkReach"/>, only what the vehicle can drive to.</summary>
@@ -261,30 +260,10 @@ public sealed partial class GuideMgr
         }
 
         // Only where the path ends matters: one sweep from the vehicle answers every site of this look.
-        var status = nav.FindPathEnds(from, target, CarRadius, ends);
-        if (status == NavPathStatus.Complete)
-        {
-            return true;
-        }
+        var status = nav.TestPathEnd(from, target, CarRadius, (Guide: this, Site: site, Target: target), static (s, end) => s.Guide.InReach(s.Site, s.Target, end), out var reaches);
 
-        if (status == NavPathStatus.Invalid)
-        {
-            // The vehicle is wedged where no path starts: that says nothing about the site, so keep it.
-            return true;
-        }
-
-        // Equally near ends that answer alike need no path; otherwise the planner's own choice decides.
-        var reaches = InReach(site, target, ends[0]);
-        for (var i = 1; i < ends.Count; i++)
-        {
-            if (InReach(site, target, ends[i]) != reaches)
-            {
-                nav.FindPathEnd(from, target, CarRadius, out var end);
-                return InReach(site, target, end);
-            }
-        }
-
-        return reaches;
+        // Wedged where no path starts (Invalid) says nothing about the site, so keep it.
+        return status is NavPathStatus.Complete or NavPathStatus.Invalid || reaches;
     }
 
     private bool InReach(object site, Vector3 target, Vector2 end)

@@ -285,6 +285,9 @@ public class NavigationSystemTests
             Assert.True(ends.Count == 1 || planned == NavPathStatus.Partial);
         }
 
+        // Asked of the end, equally near ones that answer differently leave the answer to the planned end.
+        Assert.Equal(planned, nav.TestPathEnd(from, to, radius, end, static (expected, e) => e == expected, out var atPlannedEnd));
+        Assert.Equal(planned != NavPathStatus.Invalid, atPlannedEnd);
         tied += ends.Count > 1 ? 1 : 0;
         return planned;
     }
