@@ -22,12 +22,7 @@ public class UiRendererTests
     [DisplayFact]
     public void ACanvasIsDrawnRightSideUpWithMasksAndText()
     {
-        World.Create();
-        Screen.Width = Width;
-        Screen.Height = Height;
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelCanvas();
 
         // Engine y is up: this square sits in the lower-left corner of the window.
         AddImage(canvas.Transform, "LowerLeft", new Vector2(40f, 40f), new Vector2(80f, 80f), new EngineColor(0f, 0f, 1f));
@@ -107,11 +102,7 @@ public class UiRendererTests
     [DisplayFact]
     public void ATransparentTouchAreaOverTheScreenIsNotDrawn()
     {
-        World.Create();
-        Screen.Width = Width;
-        Screen.Height = Height;
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        canvas.GameObject.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelCanvas();
         AddImage(canvas.Transform, "Square", new Vector2(60f, 60f), new Vector2(40f, 40f), new EngineColor(1f, 0f, 0f));
         // Catches the pointer everywhere; blending it would cost a software rasteriser the whole screen.
         AddImage(canvas.Transform, "TouchArea", new Vector2(Width / 2f, Height / 2f), new Vector2(Width, Height), new EngineColor(0f, 0f, 0f, 0f));
@@ -144,6 +135,17 @@ public class UiRendererTests
     {
         var references = typeof(UiSystem).Assembly.GetReferencedAssemblies();
         Assert.DoesNotContain(references, r => r.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>A fresh world with a screen-space canvas at one unit a pixel.</summary>
+    private static Canvas PixelCanvas()
+    {
+        World.Create();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        return canvas;
     }
 
     /// <summary>Opens a window, draws the world's UI once over black and hands the picture to <paramref name="check"/>.</summary>
