@@ -54,6 +54,17 @@ public sealed class MergedModel
         return this;
     }
 
+    /// <summary>
+    /// A piece a centimetre or two thick laid on a surface, as its top face only (<paramref name="top"/> is the
+    /// face's centre): its sides would cover under a pixel, and each side costs as many triangles as the top.
+    /// </summary>
+    public MergedModel Lay(Material material, Vector3 top, Vector2 size, float yaw = 0f) =>
+        Add(Shapes.Plane, material, top, new Vector3(size.X, 1f, size.Y), new Vector3(0f, yaw, 0f));
+
+    /// <summary>As <see cref="Lay"/> for a round piece of diameter <paramref name="diameter"/>.</summary>
+    public MergedModel LayDisc(Material material, Vector3 top, float diameter) =>
+        Add(Shapes.Disc, material, top, new Vector3(diameter, 1f, diameter));
+
     public MergedModel Box(Material material, Vector3 center, Vector3 size, Vector3 euler = default) => Add(Shapes.SoftBox, material, center, size, euler);
 
     public MergedModel Post(Material material, Vector3 bottom, float diameter, float height) =>

@@ -17,6 +17,7 @@ public static class Shapes
     private static Mesh? ring;
     private static Mesh? thinRing;
     private static Mesh? plane;
+    private static Mesh? disc;
     private static readonly Mesh?[] Bricks = new Mesh?[4];
 
     /// <summary>A unit box with softly bevelled edges: the toy look of walls, cabs and crates.</summary>
@@ -33,6 +34,9 @@ public static class Shapes
     public static Mesh Sphere => sphere ??= Named(Mesh.CreateSphere(10, 6), "Sphere10");
 
     public static Mesh Plane => plane ??= Mesh.Plane;
+
+    /// <summary>A ten-sided flat disc of diameter 1 facing up: the top of a round piece too thin to show its side.</summary>
+    public static Mesh Disc => disc ??= BuildDisc(10);
 
     /// <summary>A gable roof: a prism along X, ridge at the top, eaves at the bottom corners.</summary>
     public static Mesh Roof => roof ??= BuildRoof();
@@ -82,6 +86,20 @@ public static class Shapes
         b.AddConvexFace([l1, lt, rt, r1], new Vector3(0f, 0.5f, 1f));
         b.AddConvexFace([l0, l1, r1, r0], -Vector3.UnitY);
         return b.ToMesh("Roof", withColors: false);
+    }
+
+    private static Mesh BuildDisc(int segments)
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> rim = stackalloc Vector3[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            rim[i] = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)) * 0.5f;
+        }
+
+        b.AddConvexFace(rim, Vector3.UnitY);
+        return b.ToMesh("Disc", withColors: false);
     }
 
     private static Mesh BuildRing(int segments, float inner, float outer)

@@ -66,14 +66,14 @@ public static partial class ParkBuilder
                 {
                     if ((((int)MathF.Floor(x) + (int)MathF.Floor(z)) & 2) == 0)
                     {
-                        m.Add(Shapes.Box, Palette.PavingDark, new Vector3(x, top + 0.005f, z), new Vector3(1.9f, 0.01f, 1.9f));
+                        m.Lay(Palette.PavingDark, new Vector3(x, top + 0.01f, z), new Vector2(1.9f, 1.9f));
                     }
                 }
             }
         }
         else
         {
-            m.Add(Shapes.Box, Palette.Sand, new Vector3(0f, top + 0.005f, 0f), new Vector3(2f, 0.01f, size.Y - 0.2f));
+            m.Lay(Palette.Sand, new Vector3(0f, top + 0.01f, 0f), new Vector2(2f, size.Y - 0.2f));
         }
 
         m.Add(Shapes.SoftBox, Palette.Stone, new Vector3(0f, top, (-size.Y * 0.5f) + 0.1f), new Vector3(size.X - 0.1f, 0.1f, 0.2f));

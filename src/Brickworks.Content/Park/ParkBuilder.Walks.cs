@@ -214,7 +214,7 @@ public static partial class ParkBuilder
         var yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
         var centre = new Vector3(mid.X, 0f, mid.Y);
         m.Add(Shapes.Box, edge, centre + new Vector3(0f, PathTop - 0.03f, 0f), new Vector3(width + 0.24f, 0.03f, length), new Vector3(0f, yaw, 0f));
-        m.Add(Shapes.Box, top, centre + new Vector3(0f, PathTop - 0.01f, 0f), new Vector3(width, 0.02f, length), new Vector3(0f, yaw, 0f));
+        m.Lay(top, centre + new Vector3(0f, PathTop, 0f), new Vector2(width, length), yaw);
         if (joinStart)
         {
             Joint(m, a, width, top, edge);
@@ -230,7 +230,7 @@ public static partial class ParkBuilder
     {
         var p = new Vector3(at.X, 0f, at.Y);
         m.Add(Shapes.Cylinder, edge, p + new Vector3(0f, PathTop - 0.03f, 0f), new Vector3(width + 0.24f, 0.03f, width + 0.24f));
-        m.Add(Shapes.Cylinder, top, p + new Vector3(0f, PathTop - 0.01f, 0f), new Vector3(width, 0.02f, width));
+        m.LayDisc(top, p + new Vector3(0f, PathTop, 0f), width);
     }
 
     /// <summary>The entrance: two striped towers with pennants and a beam with the park's sign.</summary>

@@ -54,7 +54,7 @@ public static class ParkGrounds
                     for (var z = -hz + 0.75f; z < hz - 0.4f; z += 1.5f)
                     {
                         var odd = ((int)MathF.Floor((x + hx) / 1.5f) + (int)MathF.Floor((z + hz) / 1.5f)) % 2 == 0;
-                        m.Add(Shapes.Box, odd ? Palette.ClayLight : Palette.Paving, new Vector3(x, lay, z), new Vector3(1.38f, 0.01f, 1.38f));
+                        m.Lay(odd ? Palette.ClayLight : Palette.Paving, new Vector3(x, lay + 0.005f, z), new Vector2(1.38f, 1.38f));
                     }
                 }
 
@@ -67,7 +67,7 @@ public static class ParkGrounds
                 {
                     var p = new Vector3((Hash(i, 1) - 0.5f) * (size.X - 0.6f), lay, (Hash(i, 2) - 0.5f) * (size.Y - 0.6f));
                     var s = 0.18f + (Hash(i, 3) * 0.25f);
-                    m.Add(Shapes.Box, i % 3 == 0 ? Palette.PavingDark : Palette.Metal, p, new Vector3(s, 0.02f, s * 0.8f), new Vector3(0f, Hash(i, 4) * 90f, 0f));
+                    m.Lay(i % 3 == 0 ? Palette.PavingDark : Palette.Metal, p + new Vector3(0f, 0.01f, 0f), new Vector2(s, s * 0.8f), Hash(i, 4) * 90f);
                 }
 
                 break;
@@ -77,7 +77,7 @@ public static class ParkGrounds
                 var k = 0;
                 for (var z = -hz + 0.35f; z < hz - 0.2f; z += 0.6f, k++)
                 {
-                    m.Add(Shapes.Box, k % 2 == 0 ? Palette.Wood : Palette.Dirt, new Vector3(0f, lay, z), new Vector3(size.X - 0.3f, 0.012f, 0.54f));
+                    m.Lay(k % 2 == 0 ? Palette.Wood : Palette.Dirt, new Vector3(0f, lay + 0.006f, z), new Vector2(size.X - 0.3f, 0.54f));
                 }
 
                 break;
@@ -86,7 +86,7 @@ public static class ParkGrounds
                 m.Add(Shapes.Box, Palette.Grass, new Vector3(0f, Top * 0.5f, 0f), new Vector3(size.X - 0.1f, Top, size.Y - 0.1f));
                 for (var x = -hx + 1f; x < hx - 0.5f; x += 2f)
                 {
-                    m.Add(Shapes.Box, Palette.GrassDark, new Vector3(x, lay, 0f), new Vector3(1f, 0.01f, size.Y - 0.4f));
+                    m.Lay(Palette.GrassDark, new Vector3(x, lay + 0.005f, 0f), new Vector2(1f, size.Y - 0.4f));
                 }
 
                 break;
@@ -99,7 +99,7 @@ public static class ParkGrounds
                     {
                         if ((((int)MathF.Floor(x) + (int)MathF.Floor(z)) & 2) == 0)
                         {
-                            m.Add(Shapes.Box, Palette.PavingDark, new Vector3(x, lay, z), new Vector3(1.9f, 0.01f, 1.9f));
+                            m.Lay(Palette.PavingDark, new Vector3(x, lay + 0.005f, z), new Vector2(1.9f, 1.9f));
                         }
                     }
                 }
