@@ -54,24 +54,35 @@ internal static class CoarseMesh
     /// <summary>Keys of the movers' shadow casters in the per-mesh cache.</summary>
     private const int CasterKey = 3 << 20;
 
+    /// <summary>A caster keeps at least this many triangles: a coarser cell that would fold it away is not taken.</summary>
+    private const int MinCasterTriangles = 8;
+
     /// <summary>
     /// A mover's stand-in for the movers' shadow map: clustered as <see cref="For"/>, every sub-mesh in one
-    /// list without colours, so the whole thing casts in one draw. That map's texels are coarser than the cells.
+    /// list without colours, so the whole thing casts in one draw. Cells are at least <paramref name="minCell"/>
+    /// world units, what that map's texels can show: small round things (wheels) are otherwise clustered finer
+    /// than their shadow can be drawn. A cell that would fold the caster to a few triangles is not taken.
     /// </summary>
-    public static EngineMesh Caster(EngineMesh mesh, float scale)
+    public static EngineMesh Caster(EngineMesh mesh, float scale, float minCell = 0f)
     {
         var step = ScaleStep(scale);
         var key = step + CasterKey;
         var byStep = Cache.GetOrCreateValue(mesh);
-        if (byStep.TryGetValue(key, out var built) && built.Version == mesh.Version)
+        if (byStep.TryGetValue(key, out var built) && built.Version == mesh.Version && built.MinCell == minCell)
         {
             return built.Mesh;
         }
 
         var stepScale = MathF.Pow(2f, step / 4f);
-        var cell = MathF.Min(MaxCell, MathF.Max(1e-3f, mesh.Bounds.Extents.Length() * stepScale / CellsPerRadius));
-        var caster = BuildCaster(mesh, cell / stepScale);
-        byStep[key] = new Built(mesh.Version, caster);
+        var size = mesh.Bounds.Extents.Length() * stepScale;
+        var cell = MathF.Min(MaxCell, MathF.Max(1e-3f, size / CellsPerRadius));
+        var caster = BuildCaster(mesh, MathF.Max(cell, minCell) / stepScale);
+        if (caster.TriangleCount < MinCasterTriangles && minCell > cell)
+        {
+            caster = BuildCaster(mesh, cell / stepScale);
+        }
+
+        byStep[key] = new Built(mesh.Version, caster, minCell);
         return caster;
     }
 
@@ -243,5 +254,5 @@ internal static class CoarseMesh
         return b < c ? (b, c, a) : (c, a, b);
     }
 
-    private sealed record Built(int Version, EngineMesh Mesh);
+    private sealed record Built(int Version, EngineMesh Mesh, float MinCell = 0f);
 }

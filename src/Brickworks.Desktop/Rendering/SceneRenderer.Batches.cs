@@ -125,7 +125,7 @@ public sealed partial class SceneRenderer
             {
                 // The movers' map is coarse and redrawn every frame: a clustered stand-in in one draw per mesh.
                 var casterScale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
-                Add(movingCasterByKey, movingCasterBatches, new BatchKey(CoarseMesh.Caster(mesh, casterScale), 0, null, false), model);
+                Add(movingCasterByKey, movingCasterBatches, new BatchKey(CoarseMesh.Caster(mesh, casterScale, MoverCasterCell), 0, null, false), model);
                 movingCasterCount++;
                 caster = null;
             }

@@ -31,6 +31,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The movers' map is read with one unfiltered fetch: their shadows move, so a hard edge of a texel does not show.</summary>
     private const bool MoverMapFiltered = false;
 
+    /// <summary>Movers' casters are clustered no finer than this many texels of their map: finer detail cannot show in it.</summary>
+    private const float MoverCasterTexels = 5f;
+
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
 
@@ -116,6 +119,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The last frame reused the cached map of still casters (none of them, the sun or the shadow focus moved).</summary>
     public bool ShadowPassSkipped { get; private set; }
+
+    /// <summary>Least clustering cell of a mover's caster, in world units.</summary>
+    private float MoverCasterCell => moverMap is null ? 0f : MoverCasterTexels * MathF.Max(1f, RenderSettings.ShadowExtent) / moverMap.Size;
 
     /// <summary>Meshes uploaded so far.</summary>
     public int UploadedMeshes => cache.MeshCount;

@@ -42,6 +42,26 @@ public sealed class CoarseMeshTests
         Assert.NotSame(caster, CoarseMesh.For(twoParts, 1f));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f)] // a truck's wheel: its ten sides go, a few are left
+    [InlineData(0.1f, 0.25f)] // a thin post under the least cell: kept as it was rather than folded away
+    public void A_movers_caster_takes_the_maps_least_cell_but_never_folds_away(float scale, float minCell)
+    {
+        var cylinder = Mesh.CreateCylinder(10);
+
+        var fine = CoarseMesh.Caster(cylinder, scale);
+        var coarse = CoarseMesh.Caster(cylinder, scale, minCell);
+
+        Assert.InRange(coarse.TriangleCount, 8, fine.TriangleCount);
+        Assert.InRange(coarse.Bounds.Size.Y, cylinder.Bounds.Size.Y * 0.6f, cylinder.Bounds.Size.Y * 1.01f);
+        if (scale >= minCell * 2f)
+        {
+            Assert.True(coarse.TriangleCount < fine.TriangleCount, $"{coarse.TriangleCount} of {fine.TriangleCount} triangles");
+        }
+
+        Assert.Same(coarse, CoarseMesh.Caster(cylinder, scale, minCell));
+    }
+
     [Fact]
     public void Corners_of_different_colours_are_not_merged_so_a_chequer_keeps_its_squares()
     {
