@@ -101,6 +101,16 @@ internal readonly struct CullVolume
         return InView(center + (sun * (reach * 0.5f)), radius + (reach * 0.5f));
     }
 
+    /// <summary>Where <paramref name="point"/> falls across the shadow map, 0 to 1 along its columns and rows.</summary>
+    public Vector2 MapPoint(Vector3 point)
+    {
+        var d = point - focus;
+        return new Vector2(0.5f + (Vector3.Dot(d, right) * 0.5f / half), 0.5f + (Vector3.Dot(d, up) * 0.5f / half));
+    }
+
+    /// <summary>A world length as a share of the shadow map's side.</summary>
+    public float MapLength(float length) => length * 0.5f / half;
+
     public bool InShadow(Vector3 center, float radius)
     {
         if (!hasShadow)

@@ -48,6 +48,7 @@ public sealed partial class SceneRenderer
 
         movingCasterBatches.Clear();
         movingCasterCount = 0;
+        moverSpan.Clear();
         opaqueBatches.Clear();
         casterBatches.Clear();
         transparentCount = 0;
@@ -127,6 +128,7 @@ public sealed partial class SceneRenderer
                 var casterScale = MathF.Sqrt(radius * radius / MathF.Max(mesh.Bounds.Extents.LengthSquared(), 1e-12f));
                 Add(movingCasterByKey, movingCasterBatches, new BatchKey(CoarseMesh.Caster(mesh, casterScale, MoverCasterCell), 0, null, false), model);
                 movingCasterCount++;
+                moverSpan.Add(volume, center, radius);
                 caster = null;
             }
 
@@ -166,6 +168,7 @@ public sealed partial class SceneRenderer
                     {
                         Add(movingCasterByKey, movingCasterBatches, new BatchKey(caster, s, null, false), model);
                         movingCasterCount++;
+                        moverSpan.Add(volume, center, radius);
                         continue;
                     }
 

@@ -230,6 +230,7 @@ public sealed unsafe partial class SceneRenderer
 
                 movingChunkCasters.Add(c.Geometry(true));
                 movingCasterCount += c.Count;
+                moverSpan.Add(volume, c.Center, c.Radius);
             }
             else if (casts)
             {

@@ -47,6 +47,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ShadowMap? shadowMap;
     private ShadowMap? moverMap;
     private bool moverMapHolds;
+    private bool moverMapCleared;
+
+    /// <summary>Where this frame's movers may write into their map, and where last frame's did.</summary>
+    private MapSpan moverSpan = new();
+    private MapSpan moverWritten = new();
     private Camera? frameCamera;
     private Vector3 frameEye;
     private Light? frameLight;
@@ -364,19 +369,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!ShadowPassSkipped)
         {
             lastShadowKey = key;
-            lastLightVp = DrawCasters(map, lightCam, casterBatches, true, true);
+            lastLightVp = DrawCasters(map, lightCam, casterBatches, true);
         }
 
-        // Movers go into their own small map, cleared and drawn each frame: the still map stays as it is.
+        // Movers go into their own small map, drawn each frame: the still map stays as it is.
         if (moverMap is not null && (movingCasterBatches.Count > 0 || movingChunkCasters.Count > 0))
         {
-            DrawCasters(moverMap, lightCam, movingCasterBatches, false, true);
+            DrawCasters(moverMap, lightCam, movingCasterBatches, false);
             moverMapHolds = true;
         }
         else if (moverMap is not null && moverMapHolds)
         {
             Raylib.BeginTextureMode(moverMap.Target);
-            Rlgl.ClearScreenBuffers();
+            ClearMoversWritten();
             Raylib.EndTextureMode();
             moverMapHolds = false;
         }
@@ -384,12 +389,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return lastLightVp;
     }
 
-    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches, bool withChunks, bool clear)
+    /// <param name="still">The still map (cleared whole, with the merged areas and chunks) or the movers' map.</param>
+    private Matrix4x4 DrawCasters(ShadowMap target, Camera3D lightCam, List<Batch> batches, bool still)
     {
         Raylib.BeginTextureMode(target.Target);
-        if (clear)
+        if (still)
         {
             Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            ClearMoversWritten();
         }
 
         Raylib.BeginMode3D(lightCam);
@@ -405,7 +415,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             shadowTriangles += part.TriangleCount * batch.Count;
         }
 
-        if (withChunks)
+        if (still)
         {
             DrawChunkCasters();
         }
@@ -418,6 +428,50 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, projection);
     }
+
+    /// <summary>
+    /// Clears what last frame's movers wrote into the movers' map (all of it the first time): in the follow view
+    /// their bounds cover a small part of it, and clearing the whole map each frame kept the rasteriser about
+    /// half as long as drawing the movers. This frame's span is what the next frame clears.
+    /// </summary>
+    private void ClearMoversWritten()
+    {
+        var size = moverMap!.Size;
+        var some = moverWritten.Texels(size, MoverSpanMargin, out var x, out var y, out var w, out var h);
+        if (!moverMapCleared || (some && (long)w * h > (long)size * size / 2))
+        {
+            // A clear of the whole map is quicker than a part covering most of it.
+            Rlgl.ClearScreenBuffers();
+            moverMapCleared = true;
+        }
+        else if (some)
+        {
+            GlEnable(ScissorTest);
+            GlScissor(x, y, w, h);
+            GlClear(DepthBufferBit);
+            GlDisable(ScissorTest);
+        }
+
+        (moverWritten, moverSpan) = (moverSpan, moverWritten);
+    }
+
+    private const int ScissorTest = 0x0C11;
+    private const int DepthBufferBit = 0x0100;
+
+    /// <summary>Texels past a mover's bounds that are cleared too, for rounding and a caster's stand-in reaching a little wider.</summary>
+    private const int MoverSpanMargin = 2;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static extern void GlEnable(int cap);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static extern void GlDisable(int cap);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glScissor")]
+    private static extern void GlScissor(int x, int y, int width, int height);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(int mask);
 
     private static Vector3 ShadowFocus(Camera camera)
     {

@@ -335,6 +335,44 @@ public sealed class SceneRendererTests
     }
 
     [DisplayFact]
+    public void A_mover_leaves_no_shadow_behind_where_it_was()
+    {
+        // The movers' map is cleared only where movers were: a tower that moved away must take its shadow along.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-moved-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".stayed.png");
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var world = World.Create();
+                RenderSettings.Reset();
+                RenderScenes.AddParkCamera(Vector3.Zero, 0.7f);
+                RenderScenes.AddSun();
+                RenderScenes.AddShape("Ground", Mesh.Plane, new Material("Grass", new Color(0.44f, 0.68f, 0.34f)), Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
+                var box = RenderScenes.AddShape("Tower", Mesh.Cube, new Material("White", new Color(0.93f, 0.92f, 0.88f)), new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f));
+                using var renderer = new SceneRenderer();
+
+                // The first pass starts the tower six units to the side for a few frames; both end the same way.
+                var start = pass == 0 ? -6f : 0f;
+                ShootAfterStill(window, renderer, shots[pass], i => box.Transform.Position = new Vector3((i < 10 ? start : 0f) + (0.3f * MathF.Sin(i * 0.2f)), 2f, 0f));
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            var (differ, total) = PixelsApart(shots[0], shots[1], 30);
+            output.WriteLine($"{differ} of {total} pixels differ from a tower that never moved away");
+            Assert.InRange(differ, 0, 50);
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
+        }
+    }
+
+    [DisplayFact]
     public void Fog_still_covers_the_far_end_of_a_thing_whose_middle_is_near()
     {
         var saved = (RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogColor);
