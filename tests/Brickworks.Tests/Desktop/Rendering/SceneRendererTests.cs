@@ -294,6 +294,18 @@ public sealed class SceneRendererTests
         }
     }
 
+    /// <summary>A fresh world of a white tower four units tall on a field of grass under the sun, seen from the park's camera.</summary>
+    private static (World World, Brickworks.Engine.Core.Transform Tower) TowerOnGrass()
+    {
+        var world = World.Create();
+        RenderSettings.Reset();
+        RenderScenes.AddParkCamera(Vector3.Zero, 0.7f);
+        RenderScenes.AddSun();
+        RenderScenes.AddShape("Ground", Mesh.Plane, new Material("Grass", new Color(0.44f, 0.68f, 0.34f)), Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
+        var box = RenderScenes.AddShape("Tower", Mesh.Cube, new Material("White", new Color(0.93f, 0.92f, 0.88f)), new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f));
+        return (world, box.Transform);
+    }
+
     [DisplayTheory]
     [InlineData(false)]
     [InlineData(true)]
@@ -306,16 +318,11 @@ public sealed class SceneRendererTests
         {
             for (var pass = 0; pass < 2; pass++)
             {
-                var world = World.Create();
-                RenderSettings.Reset();
-                RenderScenes.AddParkCamera(Vector3.Zero, 0.7f);
-                RenderScenes.AddSun();
-                RenderScenes.AddShape("Ground", Mesh.Plane, new Material("Grass", new Color(0.44f, 0.68f, 0.34f)), Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
-                var box = RenderScenes.AddShape("Tower", Mesh.Cube, new Material("White", new Color(0.93f, 0.92f, 0.88f)), new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f));
+                var (world, box) = TowerOnGrass();
                 using var renderer = new SceneRenderer { ShadowsEnabled = pass == 1 };
 
                 // Back and forth along a short path: it never stands still long enough to join the still map.
-                ShootAfterStill(window, renderer, shots[pass], moving ? i => box.Transform.Position = new Vector3(0.3f * MathF.Sin(i * 0.2f), 2f, 0f) : null);
+                ShootAfterStill(window, renderer, shots[pass], moving ? i => box.Position = new Vector3(0.3f * MathF.Sin(i * 0.2f), 2f, 0f) : null);
                 world.Shutdown();
             }
         }
@@ -344,17 +351,12 @@ public sealed class SceneRendererTests
         {
             for (var pass = 0; pass < 2; pass++)
             {
-                var world = World.Create();
-                RenderSettings.Reset();
-                RenderScenes.AddParkCamera(Vector3.Zero, 0.7f);
-                RenderScenes.AddSun();
-                RenderScenes.AddShape("Ground", Mesh.Plane, new Material("Grass", new Color(0.44f, 0.68f, 0.34f)), Vector3.Zero, new Vector3(60f, 1f, 60f)).CastShadows = false;
-                var box = RenderScenes.AddShape("Tower", Mesh.Cube, new Material("White", new Color(0.93f, 0.92f, 0.88f)), new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f));
+                var (world, box) = TowerOnGrass();
                 using var renderer = new SceneRenderer();
 
                 // The first pass starts the tower six units to the side for a few frames; both end the same way.
                 var start = pass == 0 ? -6f : 0f;
-                ShootAfterStill(window, renderer, shots[pass], i => box.Transform.Position = new Vector3((i < 10 ? start : 0f) + (0.3f * MathF.Sin(i * 0.2f)), 2f, 0f));
+                ShootAfterStill(window, renderer, shots[pass], i => box.Position = new Vector3((i < 10 ? start : 0f) + (0.3f * MathF.Sin(i * 0.2f)), 2f, 0f));
                 world.Shutdown();
             }
         }
