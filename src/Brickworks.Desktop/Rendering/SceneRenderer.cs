@@ -446,32 +446,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else if (some)
         {
-            GlEnable(ScissorTest);
-            GlScissor(x, y, w, h);
-            GlClear(DepthBufferBit);
-            GlDisable(ScissorTest);
+            // The map has only depth: the colour half of the clear has nothing to clear.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
         }
 
         (moverWritten, moverSpan) = (moverSpan, moverWritten);
     }
 
-    private const int ScissorTest = 0x0C11;
-    private const int DepthBufferBit = 0x0100;
-
     /// <summary>Texels past a mover's bounds that are cleared too, for rounding and a caster's stand-in reaching a little wider.</summary>
     private const int MoverSpanMargin = 2;
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glEnable")]
-    private static extern void GlEnable(int cap);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDisable")]
-    private static extern void GlDisable(int cap);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glScissor")]
-    private static extern void GlScissor(int x, int y, int width, int height);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(int mask);
 
     private static Vector3 ShadowFocus(Camera camera)
     {
