@@ -278,6 +278,8 @@ internal static class BenchRunner
             // As in the game, the scene's renderer is made when the scene first shows: the loading screen hides it at first.
             var scene = new Lazy<SceneRenderer>(() => new SceneRenderer());
             WindowFrame(window, world, pilot, scene, ui);
+            // The first frame counts once it is on the screen.
+            window.Present();
             result.Add("mode", "window");
             result.Add("startupMs", (DateTime.UtcNow - processStart).TotalMilliseconds);
             using var renderer = scene.Value;
@@ -354,6 +356,10 @@ internal static class BenchRunner
             pilot.Feed(world, 1f / 60f);
             world.Step(1f / 60f);
             var drawn = Stopwatch.GetTimestamp();
+            // As the game's loop: the frame is sorted before the last one is presented.
+            ui.Prepare(world, Engine.Rendering.Camera.Main);
+            renderer.Prepare(Engine.Rendering.Camera.Main, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            window.Present();
             window.BeginFrame();
             renderer.Render();
             ui.Draw(world, Engine.Rendering.Camera.Main);
@@ -407,8 +413,14 @@ internal static class BenchRunner
         window.PollInput();
         pilot.Feed(world, 1f / 60f);
         world.Step(1f / 60f);
-        window.BeginFrame();
         ui.Prepare(world, Engine.Rendering.Camera.Main);
+        if (!ui.CoversScreen)
+        {
+            scene.Value.Prepare(Engine.Rendering.Camera.Main, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        }
+
+        window.Present();
+        window.BeginFrame();
         if (!ui.CoversScreen)
         {
             scene.Value.Render();

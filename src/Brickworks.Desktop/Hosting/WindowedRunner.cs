@@ -86,13 +86,20 @@ internal static class WindowedRunner
                     audio.AfterFrame(dt);
                     frames++;
 
-                    window.BeginFrame();
+                    // Sorting the scene and the UI draws nothing: it runs while the last frame is still being coloured.
                     ui.Prepare(world, Engine.Rendering.Camera.Main);
                     if (!ui.CoversScreen)
                     {
                         // Made when the scene first shows: the start's first frames are the loading screen alone.
                         renderer ??= new SceneRenderer();
-                        frameView.Render(renderer);
+                        frameView.Prepare(renderer);
+                    }
+
+                    window.Present();
+                    window.BeginFrame();
+                    if (!ui.CoversScreen)
+                    {
+                        frameView.Render(renderer!);
                     }
 
                     ui.Draw(world, Engine.Rendering.Camera.Main);

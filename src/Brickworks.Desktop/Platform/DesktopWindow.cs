@@ -8,9 +8,11 @@ using Raylib_cs;
 namespace Brickworks.Desktop.Platform;
 
 /// <summary>
-/// The native game window. One per process (raylib is global). A frame is
-/// <see cref="PollInput"/>, then <see cref="BeginFrame"/>, drawing, <see cref="EndFrame"/>.
-/// Never touches the native library when there is no display, and never again after a failed open.
+/// The native game window. One per process (raylib is global). A frame is <see cref="PollInput"/>, the
+/// world's step and whatever can be made ready without drawing, <see cref="Present"/> (shows the last frame),
+/// then <see cref="BeginFrame"/>, drawing, <see cref="EndFrame"/> (hands the frame over without waiting for
+/// it). <see cref="BeginFrame"/> presents by itself when nobody did. Never touches the native library when
+/// there is no display, and never again after a failed open.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -18,6 +20,9 @@ public sealed class DesktopWindow : IDisposable
     private static bool nativeFailed;
     private readonly WindowOptions options;
     private bool inFrame;
+    private bool presentPending;
+    private double framePeriod;
+    private double lastPresent;
     private bool hasFocus;
     private bool everFocused;
     private string? pendingShot;
@@ -55,7 +60,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the real mouse drives the pointer; off while the autopilot holds it.</summary>
     public bool FeedPointer { get; set; } = true;
 
-    /// <summary>Frames actually finished.</summary>
+    /// <summary>Frames presented so far.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Why a window cannot be opened here, or null when a display is available.</summary>
@@ -129,8 +134,8 @@ public sealed class DesktopWindow : IDisposable
 
         nativeOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         var window = new DesktopWindow(options);
+        window.framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
         window.hasFocus = Raylib.IsWindowFocused();
         window.everFocused = window.hasFocus;
         UpdateScreen();
@@ -147,6 +152,13 @@ public sealed class DesktopWindow : IDisposable
     public void PollInput()
     {
         ThrowIfDisposed();
+        if (Screen.RequestedSize is not null || Screen.RequestedFullScreen is not null)
+        {
+            // The waiting frame was drawn for the old size.
+            Present();
+        }
+
+        Raylib.PollInputEvents();
         ApplyScreenRequests();
         UpdateScreen();
         InputState.BeginFrame();
@@ -211,7 +223,7 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    // The hook hears edges while raylib polls (at the end of a frame); they wait in the game's queue.
+    // The hook hears edges while raylib polls (at the start of PollInput); they wait in the game's queue.
     private void MoveHeardEdges()
     {
         if (!PointerEventHook.Installed)
@@ -293,15 +305,47 @@ public sealed class DesktopWindow : IDisposable
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Starts drawing a frame.</summary>
+    /// <summary>Starts drawing a frame, presenting the last one first if that is still waiting.</summary>
     public void BeginFrame()
     {
         ThrowIfDisposed();
+        Present();
         Raylib.BeginDrawing();
         inFrame = true;
     }
 
-    /// <summary>Finishes the frame: writes a pending screenshot, keeps the last frame when asked, presents, and polls the system.</summary>
+    /// <summary>
+    /// Shows the frame <see cref="EndFrame"/> handed over (waiting for the rasteriser to finish it), then holds
+    /// the frame rate to the window's target. Does nothing when no frame waits.
+    /// </summary>
+    public void Present()
+    {
+        ThrowIfDisposed();
+        if (!presentPending)
+        {
+            return;
+        }
+
+        presentPending = false;
+        Raylib.SwapScreenBuffer();
+        if (framePeriod > 0.0)
+        {
+            var early = framePeriod - (Raylib.GetTime() - lastPresent);
+            if (early > 0.0)
+            {
+                Raylib.WaitTime(early);
+            }
+        }
+
+        lastPresent = Raylib.GetTime();
+        FrameCount++;
+    }
+
+    /// <summary>
+    /// Finishes drawing the frame: writes a pending screenshot, keeps the last frame when asked, and hands the
+    /// frame to the rasteriser. It shows at the next <see cref="Present"/> (or <see cref="BeginFrame"/>), so the
+    /// next frame's step and preparation run while it is still being coloured.
+    /// </summary>
     public void EndFrame()
     {
         ThrowIfDisposed();
@@ -323,9 +367,9 @@ public sealed class DesktopWindow : IDisposable
             hasLastFrame = true;
         }
 
-        Raylib.EndDrawing();
+        GraphicsQueue.HandOver();
         inFrame = false;
-        FrameCount++;
+        presentPending = true;
     }
 
     /// <summary>

@@ -13,21 +13,25 @@ internal sealed class ScaledFrame : IDisposable
     private RenderTexture2D picture;
     private bool hasPicture;
 
+    /// <summary>Sorts the scene for this frame's <see cref="Render"/> at the size the settings ask for, drawing nothing.</summary>
+    public void Prepare(SceneRenderer renderer)
+    {
+        var scale = Apply(renderer);
+        var (width, height) = Scaled(scale) ? PictureSize(scale) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        renderer.Prepare(Camera.Main, width, height);
+    }
+
     public void Render(SceneRenderer renderer)
     {
-        renderer.ShadowsEnabled = QualitySettings.Shadows;
-        var scale = QualitySettings.ResolutionScale;
-        // A lower resolution is the low-detail setting: coarse stand-ins from nearer too.
-        renderer.LowDetail = scale < 0.999f;
-        if (!(scale is > 0.05f and < 0.999f))
+        var scale = Apply(renderer);
+        if (!Scaled(scale))
         {
             Release();
             renderer.Render();
             return;
         }
 
-        var width = Math.Max(1, (int)(Raylib.GetRenderWidth() * scale));
-        var height = Math.Max(1, (int)(Raylib.GetRenderHeight() * scale));
+        var (width, height) = PictureSize(scale);
         if (!hasPicture || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             Release();
@@ -48,6 +52,20 @@ internal sealed class ScaledFrame : IDisposable
     }
 
     public void Dispose() => Release();
+
+    private static float Apply(SceneRenderer renderer)
+    {
+        renderer.ShadowsEnabled = QualitySettings.Shadows;
+        var scale = QualitySettings.ResolutionScale;
+        // A lower resolution is the low-detail setting: coarse stand-ins from nearer too.
+        renderer.LowDetail = scale < 0.999f;
+        return scale;
+    }
+
+    private static bool Scaled(float scale) => scale is > 0.05f and < 0.999f;
+
+    private static (int Width, int Height) PictureSize(float scale) =>
+        (Math.Max(1, (int)(Raylib.GetRenderWidth() * scale)), Math.Max(1, (int)(Raylib.GetRenderHeight() * scale)));
 
     private void Release()
     {

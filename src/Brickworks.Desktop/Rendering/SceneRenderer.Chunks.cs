@@ -157,10 +157,7 @@ public sealed unsafe partial class SceneRenderer
         return calls;
     }
 
-    /// <summary>
-    /// Places this frame's merged movers. Called once the shadow maps are handed to the rasteriser: the first
-    /// draw that reads them waits until they are done, so the placing is done in time that was lost.
-    /// </summary>
+    /// <summary>Places this frame's merged movers (on the CPU: it is part of preparing the frame).</summary>
     private void BuildFrameMerges()
     {
         for (var i = 0; i < frameMerges.Length; i++)

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Brickworks.Desktop.Platform;
 using Brickworks.Engine.Logging;
 using Brickworks.Engine.Mathematics;
 using Brickworks.Engine.Platform;
 using Brickworks.Engine.Rendering;
+using Brickworks.Engine.Timing;
 using Raylib_cs;
 using Color = Brickworks.Engine.Mathematics.Color;
 using Ray = Brickworks.Engine.Rendering.Ray;
@@ -18,7 +20,8 @@ namespace Brickworks.Desktop.Rendering;
 /// pass from the sun, still renderers merged into chunk meshes (<see cref="MergeStill"/>) near first,
 /// the other opaque groups of the same mesh and material drawn instanced, then see-through surfaces
 /// back to front, then the extra <see cref="Layers"/> (particles first). Needs an open window; call
-/// <see cref="Render"/> between the window's BeginFrame and EndFrame, before the UI.
+/// <see cref="Render"/> between the window's BeginFrame and EndFrame, before the UI, and <see cref="Prepare"/>
+/// before the window presents the last frame, so sorting the scene overlaps the rasteriser's tail.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -71,6 +74,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int shadowTriangles;
     private uint lastTextureId;
     private uint lastShaderId;
+    private bool prepared;
+    private int preparedStep;
+    private Camera? preparedCamera;
+    private int preparedWidth;
+    private int preparedHeight;
+    private Light? preparedLight;
+    private bool preparedWantShadows;
+    private ShadowFrame preparedShadow;
+    private double preparedGatherMs;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
     public SceneRenderer(int shadowMapSize = 2048)
@@ -141,6 +153,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         camera ??= Camera.Main;
         var width = target?.Texture.Width ?? Raylib.GetRenderWidth();
         var height = target?.Texture.Height ?? Raylib.GetRenderHeight();
+        if (!prepared || preparedCamera != camera || preparedWidth != width || preparedHeight != height || preparedStep != GameTime.FrameCount)
+        {
+            Prepare(camera, width, height);
+        }
+
+        prepared = false;
         if (target is null)
         {
             ClearSky(width, height, camera is null);
@@ -159,26 +177,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        frame++;
-        frameTriangles = 0;
-        flushedTriangles = 0;
-        frameFlushes = 0;
-        frameTextureSwitches = 0;
-        frameShaderSwitches = 0;
-        shadowDrawCalls = 0;
-        shadowTriangles = 0;
-        lastTextureId = uint.MaxValue;
-        lastShaderId = uint.MaxValue;
-        watch.Restart();
         var camPos = camera.Transform.Position;
-        // Pixels covered by one world unit at distance one: screen height over the view's height there.
-        var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad));
-        var light = Light.Main;
-        var wantShadows = light is not null && ShadowsEnabled && shadowMap is not null;
-        var shadow = wantShadows ? PlanShadow(camera, light!, shadowMap!.Size) : default;
-        Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, shadow, wantShadows));
-        var gatherMs = watch.Elapsed.TotalMilliseconds;
-
+        var light = preparedLight;
+        var wantShadows = preparedWantShadows;
+        var shadow = preparedShadow;
+        var gatherMs = preparedGatherMs;
         var shadowsOn = false;
         var lightVp = Matrix4x4.Identity;
         var texelWorld = 0f;
@@ -196,7 +199,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         var shadowMs = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
-        BuildFrameMerges();
         if (target is { } picture)
         {
             // After the shadow pass: raylib has one texture target at a time.
@@ -260,6 +262,48 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sorts the scene for this frame's <see cref="Render"/> as <paramref name="camera"/> sees it in a picture of
+    /// <paramref name="width"/> by <paramref name="height"/>, drawing nothing: called before the last frame is
+    /// presented, it runs while a software rasteriser still colours that frame. <see cref="Render"/> prepares by
+    /// itself when this was not called in the same world step for the same camera and size. The scene must not
+    /// change between the two.
+    /// </summary>
+    public void Prepare(Camera? camera, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        prepared = true;
+        preparedStep = GameTime.FrameCount;
+        preparedCamera = camera;
+        preparedWidth = width;
+        preparedHeight = height;
+        if (camera is null)
+        {
+            return;
+        }
+
+        frame++;
+        frameTriangles = 0;
+        flushedTriangles = 0;
+        frameFlushes = 0;
+        frameTextureSwitches = 0;
+        frameShaderSwitches = 0;
+        shadowDrawCalls = 0;
+        shadowTriangles = 0;
+        lastTextureId = uint.MaxValue;
+        lastShaderId = uint.MaxValue;
+        watch.Restart();
+        var camPos = camera.Transform.Position;
+        // Pixels covered by one world unit at distance one: screen height over the view's height there.
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad));
+        preparedLight = Light.Main;
+        preparedWantShadows = preparedLight is not null && ShadowsEnabled && shadowMap is not null;
+        preparedShadow = preparedWantShadows ? PlanShadow(camera, preparedLight!, shadowMap!.Size) : default;
+        Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, preparedShadow, preparedWantShadows));
+        BuildFrameMerges();
+        preparedGatherMs = watch.Elapsed.TotalMilliseconds;
+    }
+
     /// <summary>Whether some of a sphere can lie past where the fog begins: nearer, a program without the fog draws the same.</summary>
     private bool Fogged(Vector3 center, float radius) => Vector3.Distance(frameEye, center) + radius > RenderSettings.FogStart;
 
@@ -272,12 +316,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             flushedTriangles = frameTriangles;
             frameFlushes++;
             Rlgl.DrawRenderBatchActive();
-            GlFlush();
+            GraphicsQueue.HandOver();
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void GlFlush();
 
     public void Dispose()
     {

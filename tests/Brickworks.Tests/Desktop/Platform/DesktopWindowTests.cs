@@ -1,4 +1,5 @@
 using Brickworks.Desktop.Platform;
+using Brickworks.Tests.Support;
 
 namespace Brickworks.Tests.Desktop.Platform;
 
@@ -28,5 +29,44 @@ public sealed class DesktopWindowTests
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
+    }
+
+    [DisplayFact]
+    public void A_finished_frame_shows_once_at_the_next_present_or_frame_start()
+    {
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 160, Height = 120, VSync = false, TargetFps = 0 });
+        var shown = new List<long>();
+        window.Present();
+        shown.Add(window.FrameCount);
+        window.PollInput();
+        window.BeginFrame();
+        window.EndFrame();
+        shown.Add(window.FrameCount);
+        window.Present();
+        window.Present();
+        shown.Add(window.FrameCount);
+        window.BeginFrame();
+        window.EndFrame();
+        window.BeginFrame();
+        shown.Add(window.FrameCount);
+        window.EndFrame();
+        Assert.Equal(new long[] { 0, 0, 1, 2 }, shown);
+    }
+
+    [DisplayFact]
+    public void Presenting_holds_the_frame_rate_to_the_target()
+    {
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 160, Height = 120, VSync = false, TargetFps = 20 });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 5; i++)
+        {
+            window.PollInput();
+            window.BeginFrame();
+            window.EndFrame();
+            window.Present();
+        }
+
+        // Four gaps of a twentieth of a second between five presents, however fast the frames are drawn.
+        Assert.InRange(clock.Elapsed.TotalMilliseconds, 190.0, 5_000.0);
     }
 }

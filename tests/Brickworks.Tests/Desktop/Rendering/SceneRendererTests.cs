@@ -213,6 +213,62 @@ public sealed class SceneRendererTests
     }
 
     [DisplayFact]
+    public void A_frame_sorted_before_the_last_is_presented_draws_what_stands_at_its_drawing()
+    {
+        // 0: sorted while drawing; 1: sorted ahead, before the last frame is presented; 2: sorted ahead, then the
+        // world stepped and the tower moved back: the sorting is a step old and must be done again.
+        var shots = Enumerable.Range(0, 3).Select(i => Path.Combine(Path.GetTempPath(), $"brickworks-ahead-{Guid.NewGuid():N}-{i}.png")).ToArray();
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 3; pass++)
+            {
+                var (world, tower) = TowerOnGrass();
+                using var renderer = new SceneRenderer { ShadowsEnabled = false };
+                for (var i = 0; i < 3; i++)
+                {
+                    window.PollInput();
+                    if (pass > 0)
+                    {
+                        tower.Position = new Vector3(pass == 2 ? -6f : 0f, 2f, 0f);
+                        renderer.Prepare(Camera.Main, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                        window.Present();
+                    }
+
+                    if (pass == 2)
+                    {
+                        world.Step(1f / 60f);
+                        tower.Position = new Vector3(0f, 2f, 0f);
+                    }
+
+                    window.BeginFrame();
+                    renderer.Render();
+                    if (i == 2)
+                    {
+                        Assert.True(window.SaveScreenshot(shots[pass]));
+                    }
+
+                    window.EndFrame();
+                }
+
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            Assert.Equal(0, PixelsApart(shots[0], shots[1], 0).Differ);
+            Assert.Equal(0, PixelsApart(shots[0], shots[2], 0).Differ);
+        }
+        finally
+        {
+            foreach (var shot in shots)
+            {
+                File.Delete(shot);
+            }
+        }
+    }
+
+    [DisplayFact]
     public void Merged_surfaces_are_lit_and_shadowed_as_when_drawn_one_by_one()
     {
         // Merged areas are lit per corner by their own program: light, shadow and colour must match the per-pixel path.
