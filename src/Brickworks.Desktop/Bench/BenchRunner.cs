@@ -36,8 +36,14 @@ internal static class BenchRunner
 
     public const int FlushSamples = 5;
 
-    /// <summary>Frames before and during the measurement in a window, where each frame costs a full render.</summary>
+    /// <summary>
+    /// Frames drawn with the scene before the measurement in a window: areas form from what stood still for
+    /// <see cref="RegionChunks.StillFrames"/> of them, so the park is merged as in play before it is timed.
+    /// </summary>
     public const int WindowWarmupFrames = 180;
+
+    /// <summary>Most frames the loading screen may hide the scene at the start before the warm-up gives up waiting.</summary>
+    public const int WindowLoadingFrames = 600;
 
     public const int WindowMeasuredFrames = 600;
 
@@ -285,9 +291,11 @@ internal static class BenchRunner
             using var renderer = scene.Value;
             result.Add("width", Raylib_cs.Raylib.GetRenderWidth());
             result.Add("height", Raylib_cs.Raylib.GetRenderHeight());
-            for (var i = 1; i < WindowWarmupFrames; i++)
+            // Frames behind the loading screen do not count: the scene's areas form only from frames it was drawn in.
+            var sceneFrames = 0;
+            for (var i = 1; sceneFrames < WindowWarmupFrames && i < WindowWarmupFrames + WindowLoadingFrames; i++)
             {
-                WindowFrame(window, world, pilot, scene, ui);
+                sceneFrames += WindowFrame(window, world, pilot, scene, ui) ? 1 : 0;
             }
 
             // The follow view first: the camera behind the vehicle, as the player mostly sees the park.
@@ -407,8 +415,8 @@ internal static class BenchRunner
         world.Step(GameHost.HeadlessFrameSeconds);
     }
 
-    /// <summary>A frame as the game draws it: the scene left out while the loading screen hides it.</summary>
-    private static void WindowFrame(DesktopWindow window, World world, Pilot pilot, Lazy<SceneRenderer> scene, UiRenderer ui)
+    /// <summary>A frame as the game draws it: the scene left out while the loading screen hides it. True when the scene was drawn.</summary>
+    private static bool WindowFrame(DesktopWindow window, World world, Pilot pilot, Lazy<SceneRenderer> scene, UiRenderer ui)
     {
         window.PollInput();
         pilot.Feed(world, 1f / 60f);
@@ -428,6 +436,7 @@ internal static class BenchRunner
 
         ui.Draw(world, Engine.Rendering.Camera.Main);
         window.EndFrame();
+        return !ui.CoversScreen;
     }
 
     private static void AddFrames(BenchResult result, double[] timesUs, long allocated, int collections)

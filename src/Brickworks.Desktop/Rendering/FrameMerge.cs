@@ -13,7 +13,7 @@ namespace Brickworks.Desktop.Rendering;
 /// carried bricks) merged afresh every frame into one mesh with their colours baked into the vertices,
 /// so a crowd of many-coloured movers costs one draw instead of one per mesh, part and colour. The
 /// vertices go to a persistent dynamic buffer, grown only when a frame needs more. Parts are noted while
-/// the frame is gathered and placed by <see cref="Build"/> later, while the rasteriser draws the shadow maps.
+/// the frame is gathered and placed by <see cref="Build"/> right after, still before the last frame is presented.
 /// </summary>
 internal sealed unsafe class FrameMerge
 {
