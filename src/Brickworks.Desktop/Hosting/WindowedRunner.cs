@@ -103,7 +103,7 @@ internal static class WindowedRunner
                     }
 
                     ui.Draw(world, Engine.Rendering.Camera.Main);
-                    FrameRate.Draw();
+                    FrameRate.Draw(window.FramesPerSecond);
                     if (options.Screenshot is not null && GameHost.BudgetReached(options, frames))
                     {
                         shotTaken = window.SaveScreenshot(options.Screenshot);

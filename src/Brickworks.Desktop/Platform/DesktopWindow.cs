@@ -23,6 +23,8 @@ public sealed class DesktopWindow : IDisposable
     private bool presentPending;
     private double framePeriod;
     private double lastPresent;
+    private double rateSince;
+    private int rateFrames;
     private bool hasFocus;
     private bool everFocused;
     private string? pendingShot;
@@ -62,6 +64,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Frames presented so far.</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>Frames presented a second, over the last half second or so; 0 until then.</summary>
+    public int FramesPerSecond { get; private set; }
 
     /// <summary>Why a window cannot be opened here, or null when a display is available.</summary>
     public static string? FindDisplayProblem()
@@ -339,6 +344,19 @@ public sealed class DesktopWindow : IDisposable
 
         lastPresent = Raylib.GetTime();
         FrameCount++;
+        // Frames counted after the one that opened the count, so the rate is gaps over their time.
+        rateFrames++;
+        if (FrameCount == 1)
+        {
+            rateSince = lastPresent;
+            rateFrames = 0;
+        }
+        else if (lastPresent - rateSince >= 0.5)
+        {
+            FramesPerSecond = (int)Math.Round(rateFrames / (lastPresent - rateSince));
+            rateSince = lastPresent;
+            rateFrames = 0;
+        }
     }
 
     /// <summary>

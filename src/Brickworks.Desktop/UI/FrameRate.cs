@@ -4,14 +4,47 @@ using Raylib_cs;
 namespace Brickworks.Desktop.UI;
 
 /// <summary>The frame rate in the bottom-left corner, when the settings ask for it.</summary>
-internal static class FrameRate
+internal static unsafe class FrameRate
 {
-    public static void Draw()
+    /// <summary>Draws "<paramref name="framesPerSecond"/> FPS", green, orange under 30 and red under 15.</summary>
+    public static void Draw(int framesPerSecond)
     {
-        if (QualitySettings.ShowFrameRate)
+        if (!QualitySettings.ShowFrameRate)
         {
-            // raylib formats the number natively: nothing is allocated per frame.
-            Raylib.DrawFPS(12, Raylib.GetScreenHeight() - 32);
+            return;
         }
+
+        // Spelled into a buffer on the stack: nothing is allocated per frame.
+        Span<byte> text = stackalloc byte[16];
+        Spell(framesPerSecond, text);
+        var color = framesPerSecond >= 30 ? Color.Lime : framesPerSecond >= 15 ? Color.Orange : Color.Red;
+        fixed (byte* spelled = text)
+        {
+            Raylib.DrawText((sbyte*)spelled, 12, Raylib.GetScreenHeight() - 32, 20, color);
+        }
+    }
+
+    /// <summary>Writes "N FPS" (N from 0 to 99,999) and a terminating zero into <paramref name="text"/>; returns the characters before the zero.</summary>
+    internal static int Spell(int value, Span<byte> text)
+    {
+        value = Math.Clamp(value, 0, 99_999);
+        var digits = 1;
+        for (var rest = value / 10; rest > 0; rest /= 10)
+        {
+            digits++;
+        }
+
+        for (var i = digits - 1; i >= 0; i--)
+        {
+            text[i] = (byte)('0' + (value % 10));
+            value /= 10;
+        }
+
+        text[digits] = (byte)' ';
+        text[digits + 1] = (byte)'F';
+        text[digits + 2] = (byte)'P';
+        text[digits + 3] = (byte)'S';
+        text[digits + 4] = 0;
+        return digits + 4;
     }
 }

@@ -58,7 +58,7 @@ public sealed class DesktopWindowTests
     {
         using var window = DesktopWindow.Open(new WindowOptions { Width = 160, Height = 120, VSync = false, TargetFps = 20 });
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 16; i++)
         {
             window.PollInput();
             window.BeginFrame();
@@ -66,7 +66,9 @@ public sealed class DesktopWindowTests
             window.Present();
         }
 
-        // Four gaps of a twentieth of a second between five presents, however fast the frames are drawn.
-        Assert.InRange(clock.Elapsed.TotalMilliseconds, 190.0, 5_000.0);
+        // Fifteen gaps of a twentieth of a second between sixteen presents, however fast the frames are drawn,
+        // and the counter in the corner tells the same rate.
+        Assert.InRange(clock.Elapsed.TotalMilliseconds, 740.0, 5_000.0);
+        Assert.InRange(window.FramesPerSecond, 15, 21);
     }
 }
