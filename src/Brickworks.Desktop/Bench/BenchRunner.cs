@@ -366,7 +366,7 @@ internal static class BenchRunner
             var drawn = Stopwatch.GetTimestamp();
             // As the game's loop: the frame is sorted before the last one is presented.
             ui.Prepare(world, Engine.Rendering.Camera.Main);
-            renderer.Prepare(Engine.Rendering.Camera.Main, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            renderer.Prepare();
             window.Present();
             window.BeginFrame();
             renderer.Render();
@@ -424,7 +424,7 @@ internal static class BenchRunner
         ui.Prepare(world, Engine.Rendering.Camera.Main);
         if (!ui.CoversScreen)
         {
-            scene.Value.Prepare(Engine.Rendering.Camera.Main, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            scene.Value.Prepare();
         }
 
         window.Present();

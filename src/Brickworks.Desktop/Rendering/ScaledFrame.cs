@@ -13,38 +13,22 @@ internal sealed class ScaledFrame : IDisposable
     private RenderTexture2D picture;
     private bool hasPicture;
 
-    /// <summary>Sorts the scene for this frame's <see cref="Render"/> at the size the settings ask for, drawing nothing.</summary>
-    public void Prepare(SceneRenderer renderer)
-    {
-        var scale = Apply(renderer);
-        var (width, height) = Scaled(scale) ? PictureSize(scale) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        renderer.Prepare(Camera.Main, width, height);
-    }
+    /// <summary>Sorts the scene for this frame's <see cref="Render"/> into the picture the settings ask for, drawing nothing.</summary>
+    public void Prepare(SceneRenderer renderer) => renderer.Prepare(null, Picture(Apply(renderer)));
 
     public void Render(SceneRenderer renderer)
     {
-        var scale = Apply(renderer);
-        if (!Scaled(scale))
+        if (Picture(Apply(renderer)) is not { } scaled)
         {
-            Release();
             renderer.Render();
             return;
         }
 
-        var (width, height) = PictureSize(scale);
-        if (!hasPicture || picture.Texture.Width != width || picture.Texture.Height != height)
-        {
-            Release();
-            picture = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
-            hasPicture = true;
-        }
-
-        renderer.Render(null, picture);
+        renderer.Render(null, scaled);
         // Render textures are stored upside down; the negative height flips them back.
         Raylib.DrawTexturePro(
-            picture.Texture,
-            new Rectangle(0, 0, width, -height),
+            scaled.Texture,
+            new Rectangle(0, 0, scaled.Texture.Width, -scaled.Texture.Height),
             new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             Vector2.Zero,
             0f,
@@ -62,10 +46,27 @@ internal sealed class ScaledFrame : IDisposable
         return scale;
     }
 
-    private static bool Scaled(float scale) => scale is > 0.05f and < 0.999f;
+    /// <summary>The smaller picture at <paramref name="scale"/>, made or remade at its size; null at full resolution.</summary>
+    private RenderTexture2D? Picture(float scale)
+    {
+        if (!(scale is > 0.05f and < 0.999f))
+        {
+            Release();
+            return null;
+        }
 
-    private static (int Width, int Height) PictureSize(float scale) =>
-        (Math.Max(1, (int)(Raylib.GetRenderWidth() * scale)), Math.Max(1, (int)(Raylib.GetRenderHeight() * scale)));
+        var width = Math.Max(1, (int)(Raylib.GetRenderWidth() * scale));
+        var height = Math.Max(1, (int)(Raylib.GetRenderHeight() * scale));
+        if (!hasPicture || picture.Texture.Width != width || picture.Texture.Height != height)
+        {
+            Release();
+            picture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+            hasPicture = true;
+        }
+
+        return picture;
+    }
 
     private void Release()
     {

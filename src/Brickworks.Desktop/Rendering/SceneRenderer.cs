@@ -40,6 +40,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
 
+    /// <summary>Texels past a mover's bounds that are cleared too, for rounding and a caster's stand-in reaching a little wider.</summary>
+    private const int MoverSpanMargin = 2;
+
     private readonly GpuCache cache = new();
     private readonly Dictionary<ShaderVariant, SceneShader> programs = new();
     private readonly Shader depthShader;
@@ -151,11 +154,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         camera ??= Camera.Main;
-        var width = target?.Texture.Width ?? Raylib.GetRenderWidth();
-        var height = target?.Texture.Height ?? Raylib.GetRenderHeight();
+        var (width, height) = PictureSize(target);
         if (!prepared || preparedCamera != camera || preparedWidth != width || preparedHeight != height || preparedStep != GameTime.FrameCount)
         {
-            Prepare(camera, width, height);
+            Sort(camera, width, height);
         }
 
         prepared = false;
@@ -177,6 +179,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
+        frameTriangles = 0;
+        flushedTriangles = 0;
+        frameFlushes = 0;
+        frameTextureSwitches = 0;
+        frameShaderSwitches = 0;
+        shadowDrawCalls = 0;
+        shadowTriangles = 0;
+        lastTextureId = uint.MaxValue;
+        lastShaderId = uint.MaxValue;
         var camPos = camera.Transform.Position;
         var light = preparedLight;
         var wantShadows = preparedWantShadows;
@@ -263,15 +274,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Sorts the scene for this frame's <see cref="Render"/> as <paramref name="camera"/> sees it in a picture of
-    /// <paramref name="width"/> by <paramref name="height"/>, drawing nothing: called before the last frame is
-    /// presented, it runs while a software rasteriser still colours that frame. <see cref="Render"/> prepares by
-    /// itself when this was not called in the same world step for the same camera and size. The scene must not
-    /// change between the two.
+    /// Sorts the scene for this frame's <see cref="Render"/> with the same <paramref name="camera"/> and
+    /// <paramref name="target"/>, drawing nothing: called before the last frame is presented, it runs while a
+    /// software rasteriser still colours that frame. <see cref="Render"/> sorts by itself when this was not called
+    /// in the same world step for the same camera and picture size. The scene must not change between the two.
     /// </summary>
-    public void Prepare(Camera? camera, int width, int height)
+    public void Prepare(Camera? camera = null, RenderTexture2D? target = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        var (width, height) = PictureSize(target);
+        Sort(camera ?? Camera.Main, width, height);
+    }
+
+    private static (int Width, int Height) PictureSize(RenderTexture2D? target) =>
+        (target?.Texture.Width ?? Raylib.GetRenderWidth(), target?.Texture.Height ?? Raylib.GetRenderHeight());
+
+    private void Sort(Camera? camera, int width, int height)
+    {
         prepared = true;
         preparedStep = GameTime.FrameCount;
         preparedCamera = camera;
@@ -283,15 +302,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         frame++;
-        frameTriangles = 0;
-        flushedTriangles = 0;
-        frameFlushes = 0;
-        frameTextureSwitches = 0;
-        frameShaderSwitches = 0;
-        shadowDrawCalls = 0;
-        shadowTriangles = 0;
-        lastTextureId = uint.MaxValue;
-        lastShaderId = uint.MaxValue;
         watch.Restart();
         var camPos = camera.Transform.Position;
         // Pixels covered by one world unit at distance one: screen height over the view's height there.
@@ -496,9 +506,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         (moverWritten, moverSpan) = (moverSpan, moverWritten);
     }
-
-    /// <summary>Texels past a mover's bounds that are cleared too, for rounding and a caster's stand-in reaching a little wider.</summary>
-    private const int MoverSpanMargin = 2;
 
     private static Vector3 ShadowFocus(Camera camera)
     {

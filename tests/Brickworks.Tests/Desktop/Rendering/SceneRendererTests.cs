@@ -230,7 +230,7 @@ public sealed class SceneRendererTests
                     if (pass > 0)
                     {
                         tower.Position = new Vector3(pass == 2 ? -6f : 0f, 2f, 0f);
-                        renderer.Prepare(Camera.Main, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                        renderer.Prepare();
                         window.Present();
                     }
 
