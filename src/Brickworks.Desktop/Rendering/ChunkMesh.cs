@@ -22,6 +22,7 @@ internal sealed class ChunkMesh
     private static Vector3[] spareVectors = new Vector3[64];
     private static Vector2[] spareUvs = new Vector2[64];
     private static RlColor[] spareColors = new RlColor[64];
+    private static ushort[] spareIndices = new ushort[96];
 
     /// <summary>Height over the ground below which faces turned down cannot be seen: a plot's surface and what lies on it.</summary>
     private const float GroundBand = 0.13f;
@@ -65,6 +66,58 @@ internal sealed class ChunkMesh
     public Raylib_cs.Mesh Gpu { get; set; }
 
     public int TriangleCount => IndexCount / 3;
+
+    /// <summary>The view the faces were last ordered for (<see cref="FaceFor"/>); unset after a rebuild.</summary>
+    public ViewCone FacingView { get; private set; }
+
+    /// <summary>Indices before the faces turned away from <see cref="FacingView"/>: all a draw from that view needs.</summary>
+    public int FacingIndexCount { get; private set; }
+
+    /// <summary>Counts reorderings without a rebuild, so the renderer sends the indices again.</summary>
+    public int Order { get; private set; }
+
+    /// <summary>The <see cref="Order"/> last sent to the GPU.</summary>
+    public int UploadedOrder { get; set; } = -1;
+
+    /// <summary>
+    /// Moves the faces turned away from <paramref name="view"/> by more than <paramref name="margin"/> behind
+    /// the others, each side keeping its order (nearest the top first).
+    /// </summary>
+    public void FaceFor(in ViewCone view, float margin)
+    {
+        Grow(ref spareIndices, IndexCount);
+        var front = 0;
+        var back = 0;
+        for (var t = 0; t < IndexCount; t += 3)
+        {
+            var i0 = indices[t];
+            var i1 = indices[t + 1];
+            var i2 = indices[t + 2];
+            var p = positions[i0];
+            if (view.TurnedAway(Vector3.Cross(positions[i1] - p, positions[i2] - p), margin))
+            {
+                spareIndices[back] = i0;
+                spareIndices[back + 1] = i1;
+                spareIndices[back + 2] = i2;
+                back += 3;
+            }
+            else
+            {
+                indices[front] = i0;
+                indices[front + 1] = i1;
+                indices[front + 2] = i2;
+                front += 3;
+            }
+        }
+
+        spareIndices.AsSpan(0, back).CopyTo(indices.AsSpan(front));
+        FacingIndexCount = front;
+        FacingView = view;
+        Order++;
+    }
+
+    /// <summary>The indices a draw seen through <paramref name="view"/> needs: the faces ahead of the turned-away tail when the order still holds for it.</summary>
+    public int IndexCountFor(in ViewCone view, float margin) => FacingView.Near(view, margin) ? FacingIndexCount : IndexCount;
 
     /// <summary>Merges <paramref name="source"/> placed at each of <paramref name="worlds"/> (local-to-world, engine frame).</summary>
     public void Build(EngineMesh source, ReadOnlySpan<Matrix4x4> worlds, int version)
@@ -128,6 +181,7 @@ internal sealed class ChunkMesh
         SortTopDown(t);
         IndexCount = DropPressedFaces(t);
         Compact();
+        Unordered();
     }
 
     /// <summary>
@@ -218,6 +272,13 @@ internal sealed class ChunkMesh
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
         Compact();
+        Unordered();
+    }
+
+    private void Unordered()
+    {
+        FacingView = default;
+        FacingIndexCount = IndexCount;
     }
 
     /// <summary>

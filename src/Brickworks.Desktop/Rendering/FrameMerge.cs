@@ -22,6 +22,9 @@ internal sealed unsafe class FrameMerge
 
     private const int MaxVertices = EngineMesh.MaxVertices;
 
+    /// <summary>Faces nearer edge-on than this (a cosine) stay: rounding must not drop one the rasteriser would draw.</summary>
+    private const float TurnedAwayMargin = 1e-3f;
+
     // Raylib's buffer slots of a mesh: position, normal, colour and the index list.
     private const int PositionBuffer = 0;
     private const int NormalBuffer = 2;
@@ -89,17 +92,17 @@ internal sealed unsafe class FrameMerge
         return true;
     }
 
-    /// <summary>Places every noted part into this frame's vertices.</summary>
-    public void Build()
+    /// <summary>Places every noted part into this frame's vertices, leaving out faces turned away from <paramref name="view"/> (when set).</summary>
+    public void Build(in ViewCone view)
     {
         for (var i = 0; i < pendingCount; i++)
         {
             ref readonly var p = ref pending[i];
-            Append(p.Source, p.Part, p.World, p.Tint);
+            Append(p.Source, p.Part, p.World, p.Tint, view);
         }
     }
 
-    private void Append(EngineMesh source, int part, in Matrix4x4 world, Brickworks.Engine.Mathematics.Color tint)
+    private void Append(EngineMesh source, int part, in Matrix4x4 world, Brickworks.Engine.Mathematics.Color tint, in ViewCone view)
     {
         var sub = source.SubMeshes[part];
         var n = source.VertexCount;
@@ -110,6 +113,9 @@ internal sealed unsafe class FrameMerge
         Grow(ref remap, n);
         Array.Fill(remap, -1, 0, n);
         var normalMatrix = NormalMatrix(world, out var mirrored);
+
+        // Tested as authored: the view's rays taken into the part's own frame (the inverse is the normal matrix turned back).
+        var local = view.Into(Matrix4x4.Transpose(normalMatrix));
         var src = source.Vertices;
         var srcNormals = source.Normals;
         var srcColors = source.Colors;
@@ -120,6 +126,13 @@ internal sealed unsafe class FrameMerge
         for (var i = 0; i < sub.IndexCount; i += 3, t += 3)
         {
             var at = sub.IndexStart + i;
+            var first = src[srcIndices[at]];
+            if (local.TurnedAway(Vector3.Cross(src[srcIndices[at + 1]] - first, src[srcIndices[at + 2]] - first), TurnedAwayMargin))
+            {
+                t -= 3;
+                continue;
+            }
+
             for (var k = 0; k < 3; k++)
             {
                 var corner = srcIndices[at + k];

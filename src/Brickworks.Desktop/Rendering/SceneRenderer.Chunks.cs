@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using EngineMaterial = Brickworks.Engine.Rendering.Material;
 
@@ -9,6 +10,9 @@ namespace Brickworks.Desktop.Rendering;
 /// <summary>Still renderers merged into chunk meshes: culled, uploaded and drawn a chunk at a time.</summary>
 public sealed unsafe partial class SceneRenderer
 {
+    /// <summary>Raylib's buffer slot of a mesh's index list.</summary>
+    private const int MeshIndexBuffer = 6;
+
     private readonly StaticChunks chunks = new();
     private readonly RegionChunks regions = new();
     private readonly List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> regionDraws = new();
@@ -97,28 +101,28 @@ public sealed unsafe partial class SceneRenderer
                     c.UpdateMix(cameraPosition, pixelsPerUnit, limit, volume);
                     if (c.CoarseMembers == c.Count)
                     {
-                        regionDraws.Add((c, c.Geometry(true), distance));
+                        regionDraws.Add((c, Facing(c.Geometry(true)), distance));
                     }
                     else if (c.CoarseMembers > 0 || c.HiddenMembers > 0)
                     {
                         if (c.CoarseMembers < c.Count - c.HiddenMembers)
                         {
-                            regionDraws.Add((c, c.MixedGeometry(false), distance));
+                            regionDraws.Add((c, Facing(c.MixedGeometry(false)), distance));
                         }
 
                         if (c.CoarseMembers > 0)
                         {
-                            regionDraws.Add((c, c.MixedGeometry(true), distance));
+                            regionDraws.Add((c, Facing(c.MixedGeometry(true)), distance));
                         }
                     }
                     else
                     {
-                        regionDraws.Add((c, c.Geometry(false), distance));
+                        regionDraws.Add((c, Facing(c.Geometry(false)), distance));
                     }
                 }
                 else
                 {
-                    regionDraws.Add((c, far ? c.FarGeometry() : c.Geometry(coarse), distance));
+                    regionDraws.Add((c, Facing(far ? c.FarGeometry() : c.Geometry(coarse)), distance));
                 }
 
                 renderersSeen += c.Count;
@@ -149,12 +153,31 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.BoxCenter, chunk.BoxExtents.Length()));
-            DrawChunkInstance(mesh.Gpu, program.Material);
-            CountDrawn(mesh.TriangleCount);
+            CountDrawn(DrawFacing(mesh, program.Material));
             calls++;
         }
 
         return calls;
+    }
+
+    /// <summary>Draws a still mesh from the camera, without its turned-away tail when its order holds for this view; the triangles drawn.</summary>
+    private int DrawFacing(ChunkMesh mesh, in RlMaterial material)
+    {
+        var gpu = mesh.Gpu;
+        gpu.TriangleCount = mesh.IndexCountFor(preparedView, TurnedAwayMargin) / 3;
+        DrawChunkInstance(gpu, material);
+        return gpu.TriangleCount;
+    }
+
+    /// <summary>Reorders a still mesh about to be drawn for a view that has stopped turning, when its order was for another.</summary>
+    private ChunkMesh Facing(ChunkMesh mesh)
+    {
+        if (viewSteady && !mesh.FacingView.Near(preparedView, TurnedAwayMargin))
+        {
+            mesh.FaceFor(preparedView, TurnedAwayMargin);
+        }
+
+        return mesh;
     }
 
     /// <summary>Places this frame's merged movers (on the CPU: it is part of preparing the frame).</summary>
@@ -162,7 +185,7 @@ public sealed unsafe partial class SceneRenderer
     {
         for (var i = 0; i < frameMerges.Length; i++)
         {
-            frameMerges[i].Build();
+            frameMerges[i].Build(preparedView);
         }
     }
 
@@ -214,7 +237,7 @@ public sealed unsafe partial class SceneRenderer
                 var near = MathF.Max(0f, distance - c.Radius + c.MemberRadius);
                 var limit = c.Mesh.SimplifiedBelowPixels;
                 var small = 4f * c.MemberRadius * c.MemberRadius * pixelsPerUnit * pixelsPerUnit < limit * limit * near * near;
-                chunkDraws.Add((c, c.Geometry(small), distance));
+                chunkDraws.Add((c, Facing(c.Geometry(small)), distance));
                 chunkMembersSeen += c.Count;
             }
 
@@ -275,8 +298,7 @@ public sealed unsafe partial class SceneRenderer
             }
 
             var program = ApplyMaterial(true, mesh.Flat, mesh.HasColors, chunk.Material, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.Center, chunk.Radius));
-            DrawChunkInstance(mesh.Gpu, program.Material);
-            CountDrawn(mesh.TriangleCount);
+            CountDrawn(DrawFacing(mesh, program.Material));
             calls++;
         }
 
@@ -327,6 +349,17 @@ public sealed unsafe partial class SceneRenderer
     {
         if (mesh.UploadedVersion == mesh.BuiltVersion)
         {
+            if (mesh.UploadedOrder != mesh.Order && mesh.IndexCount > 0)
+            {
+                // Only the order of the faces changed.
+                fixed (ushort* indices = mesh.Indices)
+                {
+                    Raylib.UpdateMeshBuffer(mesh.Gpu, MeshIndexBuffer, indices, mesh.IndexCount * sizeof(ushort), 0);
+                }
+
+                mesh.UploadedOrder = mesh.Order;
+            }
+
             return mesh.IndexCount > 0;
         }
 
@@ -359,6 +392,7 @@ public sealed unsafe partial class SceneRenderer
         Raylib.UploadMesh(ref m, false);
         mesh.Gpu = m;
         mesh.UploadedVersion = mesh.BuiltVersion;
+        mesh.UploadedOrder = mesh.Order;
         return true;
     }
 

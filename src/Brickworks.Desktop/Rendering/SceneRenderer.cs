@@ -40,6 +40,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The shadow focus moves in steps of this fraction of the map.</summary>
     private const int FocusCellsPerMap = 8;
 
+    /// <summary>
+    /// How far (a cosine) a still mesh's tail leans away from the view it was ordered for, and so how far a
+    /// corner ray may turn before the tail must be drawn again: about three degrees.
+    /// </summary>
+    private const float TurnedAwayMargin = 0.05f;
+
+    /// <summary>A view whose corner rays moved less than this since the last frame is not turning: still meshes are reordered for it.</summary>
+    private const float SteadyView = 1e-3f;
+
     /// <summary>Texels past a mover's bounds that are cleared too, for rounding and a caster's stand-in reaching a little wider.</summary>
     private const int MoverSpanMargin = 2;
 
@@ -87,6 +96,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ShadowFrame preparedShadow;
     private double preparedGatherMs;
 
+    /// <summary>The directions this frame looks along, and whether they held since the last frame.</summary>
+    private ViewCone preparedView;
+    private ViewCone lastView;
+    private bool viewSteady;
+
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
     public SceneRenderer(int shadowMapSize = 2048)
     {
@@ -126,6 +140,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Draw the sun's shadows (when a shadow map could be made).</summary>
     public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Leave out faces turned away from the whole view before the rasteriser sees them: the movers merged
+    /// each frame drop them, the merged still meshes keep them in a tail a draw from a steady view skips.
+    /// </summary>
+    public bool SkipTurnedAway { get; set; } = true;
 
     public int ShadowMapSize { get; }
 
@@ -309,6 +329,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         preparedLight = Light.Main;
         preparedWantShadows = preparedLight is not null && ShadowsEnabled && shadowMap is not null;
         preparedShadow = preparedWantShadows ? PlanShadow(camera, preparedLight!, shadowMap!.Size) : default;
+        preparedView = SkipTurnedAway ? ViewCone.Of(camera, height <= 0 ? 1f : (float)width / height) : default;
+        viewSteady = preparedView.Near(lastView, SteadyView);
+        lastView = preparedView;
         Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, preparedShadow, preparedWantShadows));
         BuildFrameMerges();
         preparedGatherMs = watch.Elapsed.TotalMilliseconds;

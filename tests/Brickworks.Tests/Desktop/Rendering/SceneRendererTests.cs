@@ -269,6 +269,55 @@ public sealed class SceneRendererTests
     }
 
     [DisplayFact]
+    public void Faces_turned_away_from_the_view_are_left_out_without_a_pixel_changing()
+    {
+        // Still boxes merge into areas (their turned-away faces go last and are skipped), small moving boxes into
+        // the per-frame merge (their turned-away faces are never placed); one of each is mirrored.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-away-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".skipped.png");
+        var triangles = new int[2];
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var (world, _) = TowerOnGrass();
+                var red = new Material("Red", new Color(0.8f, 0.3f, 0.25f));
+                RenderScenes.AddShape("Shed", Mesh.Cube, red, new Vector3(-3f, 0.75f, 2f), new Vector3(2f, 1.5f, 1.5f));
+                RenderScenes.AddShape("Mirrored shed", Mesh.Cube, red, new Vector3(3f, 0.75f, -1f), new Vector3(-1.5f, 1.5f, 2f), new Vector3(0f, 35f, 0f));
+                var movers = Enumerable.Range(0, 4).Select(k => RenderScenes.AddShape($"Mover {k}", Mesh.Cube, red, Vector3.Zero, new Vector3(k == 3 ? -0.5f : 0.5f, 0.5f, 0.5f)).Transform).ToArray();
+                using var renderer = new SceneRenderer { SkipTurnedAway = pass == 1 };
+                ShootAfterStill(window, renderer, shots[pass], i =>
+                {
+                    for (var k = 0; k < movers.Length; k++)
+                    {
+                        movers[k].Position = new Vector3(-4f + (2.5f * k) + (0.2f * MathF.Sin(i * 0.3f)), 0.25f, -3f);
+                        movers[k].EulerAngles = new Vector3(0f, (i * 3f) + (k * 20f), 0f);
+                    }
+                });
+                triangles[pass] = renderer.LastFrame.Triangles;
+                if (pass == 1)
+                {
+                    Assert.Contains(renderer.Regions.Chunks, c => c.Count > 0 && c.Detailed.FacingIndexCount < c.Detailed.IndexCount);
+                }
+
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            output.WriteLine($"{triangles[0]} triangles drawn, {triangles[1]} with the turned-away faces skipped");
+            Assert.True(triangles[1] < triangles[0] * 0.9, $"{triangles[1]} of {triangles[0]} triangles drawn");
+            Assert.Equal(0, PixelsApart(shots[0], shots[1], 0).Differ);
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
+        }
+    }
+
+    [DisplayFact]
     public void Merged_surfaces_are_lit_and_shadowed_as_when_drawn_one_by_one()
     {
         // Merged areas are lit per corner by their own program: light, shadow and colour must match the per-pixel path.
