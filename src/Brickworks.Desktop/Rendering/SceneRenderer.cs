@@ -60,13 +60,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Stopwatch watch = new();
     private readonly SkyBackdrop sky = new();
     private ShadowMap? shadowMap;
-    private ShadowMap? moverMap;
-    private bool moverMapHolds;
-    private bool moverMapCleared;
+    private MoverMaps? moverMap;
 
     /// <summary>Where this frame's movers may write into their map, and where last frame's did.</summary>
     private MapSpan moverSpan = new();
-    private MapSpan moverWritten = new();
     private Camera? frameCamera;
     private Vector3 frameEye;
     private Light? frameLight;
@@ -96,6 +93,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ShadowFrame preparedShadow;
     private double preparedGatherMs;
 
+    /// <summary>The prepared frame's shadow maps are drawn: by <see cref="Prepare"/> ahead, or by the first <see cref="Render"/>.</summary>
+    private bool shadowsDrawn;
+    private bool preparedShadowsOn;
+    private Matrix4x4 preparedLightVp;
+    private double preparedShadowMs;
+
     /// <summary>The directions this frame looks along, and whether they held since the last frame.</summary>
     private ViewCone preparedView;
     private ViewCone lastView;
@@ -122,7 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowMapSize > 0)
         {
             shadowMap = ShadowMap.Create(shadowMapSize);
-            moverMap = shadowMap is null ? null : ShadowMap.Create(Math.Max(64, shadowMapSize / MoverMapDivisor), MoverMapFiltered);
+            moverMap = shadowMap is null ? null : MoverMaps.Create(Math.Max(64, shadowMapSize / MoverMapDivisor), MoverMapFiltered);
             if (shadowMap is null)
             {
                 Log.Warning("Shadow map render target is not supported here; shadows are off.");
@@ -204,31 +207,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         frameFlushes = 0;
         frameTextureSwitches = 0;
         frameShaderSwitches = 0;
-        shadowDrawCalls = 0;
-        shadowTriangles = 0;
         lastTextureId = uint.MaxValue;
         lastShaderId = uint.MaxValue;
-        var camPos = camera.Transform.Position;
-        var light = preparedLight;
-        var wantShadows = preparedWantShadows;
-        var shadow = preparedShadow;
-        var gatherMs = preparedGatherMs;
-        var shadowsOn = false;
-        var lightVp = Matrix4x4.Identity;
-        var texelWorld = 0f;
-        watch.Restart();
-        if (wantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0 || movingChunkCasters.Count > 0 || regionCasters.Count > 0))
+        if (!shadowsDrawn)
         {
-            lightVp = DrawShadowPass(shadow, shadowMap!);
-            texelWorld = shadow.Texel;
-            shadowsOn = true;
-        }
-        else
-        {
-            lastShadowKey = default;
+            DrawShadows();
         }
 
-        var shadowMs = watch.Elapsed.TotalMilliseconds;
+        var camPos = camera.Transform.Position;
+        var light = preparedLight;
+        var gatherMs = preparedGatherMs;
+        var shadowsOn = preparedShadowsOn;
+        var lightVp = preparedLightVp;
+        var texelWorld = shadowsOn ? preparedShadow.Texel : 0f;
+        var shadowMs = preparedShadowMs;
         watch.Restart();
         if (target is { } picture)
         {
@@ -295,15 +287,45 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Sorts the scene for this frame's <see cref="Render"/> with the same <paramref name="camera"/> and
-    /// <paramref name="target"/>, drawing nothing: called before the last frame is presented, it runs while a
-    /// software rasteriser still colours that frame. <see cref="Render"/> sorts by itself when this was not called
-    /// in the same world step for the same camera and picture size. The scene must not change between the two.
+    /// <paramref name="target"/> and draws the sun's shadow maps, nothing on screen: called before the last frame
+    /// is presented, it runs while a software rasteriser still colours that frame, which then draws the maps
+    /// before the frame needs them. <see cref="Render"/> does both by itself when this was not called in the same
+    /// world step for the same camera and picture size. The scene must not change between the two.
     /// </summary>
     public void Prepare(Camera? camera = null, RenderTexture2D? target = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var (width, height) = PictureSize(target);
         Sort(camera ?? Camera.Main, width, height);
+        DrawShadows();
+    }
+
+    /// <summary>The sun's maps for the sorted frame: the still casters when they changed, the movers every frame.</summary>
+    private void DrawShadows()
+    {
+        shadowsDrawn = true;
+        shadowDrawCalls = 0;
+        shadowTriangles = 0;
+        preparedShadowsOn = false;
+        preparedLightVp = Matrix4x4.Identity;
+        preparedShadowMs = 0;
+        if (preparedCamera is null)
+        {
+            return;
+        }
+
+        watch.Restart();
+        if (preparedWantShadows && (casterBatches.Count > 0 || movingCasterBatches.Count > 0 || chunkCasters.Count > 0 || movingChunkCasters.Count > 0 || regionCasters.Count > 0))
+        {
+            preparedLightVp = DrawShadowPass(preparedShadow, shadowMap!);
+            preparedShadowsOn = true;
+        }
+        else
+        {
+            lastShadowKey = default;
+        }
+
+        preparedShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
     private static (int Width, int Height) PictureSize(RenderTexture2D? target) =>
@@ -312,6 +334,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void Sort(Camera? camera, int width, int height)
     {
         prepared = true;
+        shadowsDrawn = false;
         preparedStep = GameTime.FrameCount;
         preparedCamera = camera;
         preparedWidth = width;
@@ -422,8 +445,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// Casters that stood still for a while go into the main map, redrawn only when one of them changes
     /// or the sun or focus moves. What moves (the vehicle, workers, flying bricks) is drawn each frame into
-    /// a second map of a quarter the texels over the same square; surfaces read both with one filtered
-    /// compare each, cheaper than copying the main map every frame.
+    /// a movers' map of a quarter the texels over the same square (one of two, in turn); surfaces read both with
+    /// one filtered compare each, cheaper than copying the main map every frame.
     /// </summary>
     private Matrix4x4 DrawShadowPass(in ShadowFrame shadow, ShadowMap map)
     {
@@ -447,17 +470,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         // Movers go into their own small map, drawn each frame: the still map stays as it is.
-        if (moverMap is not null && (movingCasterBatches.Count > 0 || movingChunkCasters.Count > 0))
+        if (moverMap is not null)
         {
-            DrawCasters(moverMap, lightCam, movingCasterBatches, false);
-            moverMapHolds = true;
-        }
-        else if (moverMap is not null && moverMapHolds)
-        {
-            Raylib.BeginTextureMode(moverMap.Target);
-            ClearMoversWritten();
-            Raylib.EndTextureMode();
-            moverMapHolds = false;
+            var movers = moverMap.Turn();
+            if (movingCasterBatches.Count > 0 || movingChunkCasters.Count > 0)
+            {
+                DrawCasters(movers, lightCam, movingCasterBatches, false);
+                moverMap.Holds = true;
+            }
+            else if (moverMap.Holds || !moverMap.Cleared)
+            {
+                Raylib.BeginTextureMode(movers.Target);
+                ClearMoversWritten();
+                Raylib.EndTextureMode();
+                moverMap.Holds = false;
+            }
         }
 
         return lastLightVp;
@@ -504,19 +531,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Clears what last frame's movers wrote into the movers' map (all of it the first time): in the follow view
+    /// Clears what the movers last drawn into this movers' map wrote (all of it the first time): in the follow view
     /// their bounds cover a small part of it, and clearing the whole map each frame kept the rasteriser about
-    /// half as long as drawing the movers. This frame's span is what the next frame clears.
+    /// half as long as drawing the movers. This frame's span is what the map's next turn clears.
     /// </summary>
     private void ClearMoversWritten()
     {
         var size = moverMap!.Size;
-        var some = moverWritten.Texels(size, MoverSpanMargin, out var x, out var y, out var w, out var h);
-        if (!moverMapCleared || (some && (long)w * h > (long)size * size / 2))
+        var some = moverMap.Written.Texels(size, MoverSpanMargin, out var x, out var y, out var w, out var h);
+        if (!moverMap.Cleared || (some && (long)w * h > (long)size * size / 2))
         {
             // A clear of the whole map is quicker than a part covering most of it.
             Rlgl.ClearScreenBuffers();
-            moverMapCleared = true;
+            moverMap.Cleared = true;
         }
         else if (some)
         {
@@ -527,7 +554,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
 
-        (moverWritten, moverSpan) = (moverSpan, moverWritten);
+        moverSpan = moverMap.Keep(moverSpan);
     }
 
     private static Vector3 ShadowFocus(Camera camera)
@@ -617,7 +644,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(MoverShadowSlot);
         if (moverMap is not null)
         {
-            Rlgl.EnableTexture(moverMap.DepthTextureId);
+            Rlgl.EnableTexture(moverMap.Current.DepthTextureId);
         }
 
         Rlgl.SetUniform(s.MoverMap, &moverSlot, (int)ShaderUniformDataType.Int, 1);

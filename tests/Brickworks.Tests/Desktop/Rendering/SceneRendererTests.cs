@@ -212,18 +212,21 @@ public sealed class SceneRendererTests
         }
     }
 
-    [DisplayFact]
-    public void A_frame_sorted_before_the_last_is_presented_draws_what_stands_at_its_drawing()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_sorted_before_the_last_is_presented_draws_what_stands_at_its_drawing(bool shadows)
     {
         // 0: sorted while drawing; 1: sorted ahead, before the last frame is presented; 2: sorted ahead, then the
-        // world stepped and the tower moved back: the sorting is a step old and must be done again.
+        // world stepped and the tower moved back: the sorting is a step old and must be done again. With shadows,
+        // the sun's maps are drawn ahead too, and the tower's shadow (in the movers' map) must follow it back.
         var shots = Enumerable.Range(0, 3).Select(i => Path.Combine(Path.GetTempPath(), $"brickworks-ahead-{Guid.NewGuid():N}-{i}.png")).ToArray();
         using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
         {
             for (var pass = 0; pass < 3; pass++)
             {
                 var (world, tower) = TowerOnGrass();
-                using var renderer = new SceneRenderer { ShadowsEnabled = false };
+                using var renderer = new SceneRenderer { ShadowsEnabled = shadows };
                 for (var i = 0; i < 3; i++)
                 {
                     window.PollInput();
