@@ -54,6 +54,9 @@ internal sealed class ChunkMesh
 
     public bool HasColors { get; private set; }
 
+    /// <summary>Some corners glow: a baked mesh carries each corner's glow, as a share of its colour, in the first texture coordinate.</summary>
+    public bool HasGlow { get; private set; }
+
     public bool Flat { get; private set; }
 
     /// <summary>The chunk version these arrays were built for; -1 before the first build.</summary>
@@ -125,6 +128,7 @@ internal sealed class ChunkMesh
         BuiltVersion = version;
         Flat = source.FlatShading;
         HasColors = source.Colors is not null;
+        HasGlow = false;
         var n = source.VertexCount;
         var vertexTotal = n * worlds.Length;
         var sub = source.SubMeshes[0];
@@ -194,6 +198,7 @@ internal sealed class ChunkMesh
         BuiltVersion = version;
         Flat = flat || coarse;
         HasColors = true;
+        var glows = false;
         var vertexTotal = 0;
         var indexTotal = 0;
         for (var m = 0; m < members.Count; m++)
@@ -235,6 +240,8 @@ internal sealed class ChunkMesh
             {
                 var sub = source.SubMeshes[s];
                 var tint = member.Colors[Math.Min(s, member.Colors.Length - 1)].WithAlpha(1f);
+                var glow = new Vector2(MathF.Max(0f, member.Glows[Math.Min(s, member.Glows.Length - 1)]), 0f);
+                glows |= glow.X > 0f;
                 Array.Fill(remap, -1, 0, source.VertexCount);
                 for (var i = 0; i < sub.IndexCount; i += 3, t += 3)
                 {
@@ -246,7 +253,7 @@ internal sealed class ChunkMesh
                         {
                             remap[corner] = v;
                             RaylibSpace.PlaceCorner(src, srcNormals, srcColors, corner, world, normalMatrix, tint, out positions[v], out normals[v], out colors[v]);
-                            uvs[v] = default;
+                            uvs[v] = glow;
                             v++;
                         }
                     }
@@ -271,6 +278,7 @@ internal sealed class ChunkMesh
 
         // A thin slab clustered flat is two faces on the same corners: both must stay, one seen from each side.
         IndexCount = coarse ? KeepAll(t) : DropPressedFaces(t);
+        HasGlow = glows;
         Compact();
         Unordered();
     }

@@ -85,12 +85,14 @@ internal sealed class RegionChunk
     public void Add(MeshRenderer renderer, EngineMesh mesh)
     {
         var colors = new Color[renderer.Materials.Length];
+        var glows = new float[colors.Length];
         for (var i = 0; i < colors.Length; i++)
         {
             colors[i] = renderer.Materials[i]!.Color;
+            glows[i] = RegionChunks.Glow(renderer.Materials[i]!);
         }
 
-        var member = new Member(this, renderer, mesh, mesh.Version, (Material?[])renderer.Materials.Clone(), colors, renderer.BackendStillSince);
+        var member = new Member(this, renderer, mesh, mesh.Version, (Material?[])renderer.Materials.Clone(), colors, glows, renderer.BackendStillSince);
         members.Add(member);
         SourceVertices += mesh.VertexCount * Math.Max(1, mesh.SubMeshes.Count);
         renderer.BackendRegion = member;
@@ -236,7 +238,7 @@ internal sealed class RegionChunk
     /// <summary>One merged renderer as it was when it joined.</summary>
     internal sealed class Member
     {
-        public Member(RegionChunk region, MeshRenderer renderer, EngineMesh mesh, int meshVersion, Material?[] materials, Color[] colors, int stillSince)
+        public Member(RegionChunk region, MeshRenderer renderer, EngineMesh mesh, int meshVersion, Material?[] materials, Color[] colors, float[] glows, int stillSince)
         {
             Region = region;
             Renderer = renderer;
@@ -244,6 +246,7 @@ internal sealed class RegionChunk
             MeshVersion = meshVersion;
             Materials = materials;
             Colors = colors;
+            Glows = glows;
             StillSince = stillSince;
             World = Matrix4x4.Identity;
         }
@@ -259,6 +262,9 @@ internal sealed class RegionChunk
         public Material?[] Materials { get; }
 
         public Color[] Colors { get; }
+
+        /// <summary>Each material's glow as a share of its colour (<see cref="RegionChunks.Glow"/>), as it was when it joined.</summary>
+        public float[] Glows { get; }
 
         public int StillSince { get; }
 
@@ -293,7 +299,7 @@ internal sealed class RegionChunk
             for (var i = 0; i < Materials.Length; i++)
             {
                 var m = renderer.Materials[i];
-                if (!ReferenceEquals(m, Materials[i]) || m is null || m.Color != Colors[i] || !RegionChunks.Plain(m))
+                if (!ReferenceEquals(m, Materials[i]) || m is null || m.Color != Colors[i] || !RegionChunks.Bakeable(m) || RegionChunks.Glow(m) != Glows[i])
                 {
                     return false;
                 }

@@ -42,6 +42,35 @@ internal sealed class RegionChunks
     public static bool Plain(EngineMaterial m) =>
         !m.Transparent && m.Shading == ShadingKind.Lit && m.Texture is null && !m.DoubleSided && m.Emission == Brickworks.Engine.Mathematics.Color.Black;
 
+    /// <summary>
+    /// What an area bakes: a plain colour, or one that glows in its own colour (a lamp's globe, gilding), whose
+    /// glow the area carries per corner as a share of the colour.
+    /// </summary>
+    public static bool Bakeable(EngineMaterial m) =>
+        !m.Transparent && m.Shading == ShadingKind.Lit && m.Texture is null && !m.DoubleSided && Glow(m) >= 0f;
+
+    /// <summary>The glow as a share of the colour, the same in each channel: 0 for none, -1 when it is some other colour.</summary>
+    public static float Glow(EngineMaterial m)
+    {
+        var e = m.Emission;
+        if (e == Brickworks.Engine.Mathematics.Color.Black)
+        {
+            return 0f;
+        }
+
+        var c = m.Color;
+        var brightest = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        if (brightest <= 0f)
+        {
+            return -1f;
+        }
+
+        var share = (c.R >= c.G && c.R >= c.B ? e.R : c.G >= c.B ? e.G : e.B) / brightest;
+        const float tolerance = 1e-3f;
+        var same = MathF.Abs(e.R - (c.R * share)) < tolerance && MathF.Abs(e.G - (c.G * share)) < tolerance && MathF.Abs(e.B - (c.B * share)) < tolerance;
+        return same && share >= 0f ? share : -1f;
+    }
+
     /// <summary>True when <paramref name="renderer"/> is drawn by an area this frame and needs nothing else.</summary>
     public bool Track(MeshRenderer renderer, EngineMesh mesh, int frame)
     {
@@ -120,7 +149,7 @@ internal sealed class RegionChunks
 
         for (var i = 0; i < renderer.Materials.Length; i++)
         {
-            if (renderer.Materials[i] is not { } m || !Plain(m))
+            if (renderer.Materials[i] is not { } m || !Bakeable(m))
             {
                 return false;
             }

@@ -152,7 +152,7 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.BoxCenter, chunk.BoxExtents.Length()));
+            var program = ApplyMaterial(true, mesh.Flat, true, bakedMaterial, chunk.ReceiveShadows, baked: true, fogged: Fogged(chunk.BoxCenter, chunk.BoxExtents.Length()), glow: mesh.HasGlow);
             CountDrawn(DrawFacing(mesh, program.Material));
             calls++;
         }

@@ -570,7 +570,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The program for a draw, compiled on first use, with this frame's shared uniforms set.</summary>
-    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors, bool baked, bool fogged)
+    private SceneShader Use(bool instanced, EngineMaterial material, bool receiveShadows, bool flat, bool vertexColors, bool baked, bool fogged, bool glow)
     {
         var variant = new ShaderVariant(
             instanced,
@@ -580,7 +580,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RenderSettings.Fog && fogged,
             material.Texture is not null,
             vertexColors,
-            baked);
+            baked,
+            baked && glow && material.Shading == ShadingKind.Lit && material.Texture is null);
         if (!programs.TryGetValue(variant, out var program))
         {
             var defines = ShaderSources.Defines(variant);
@@ -653,9 +654,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <param name="fogged">Some of the draw may lie past where the fog begins; nearer, the fog would add nothing.</param>
-    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false, bool fogged = true)
+    /// <param name="glow">A baked mesh whose corners carry their glow (<see cref="ChunkMesh.HasGlow"/>).</param>
+    private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false, bool fogged = true, bool glow = false)
     {
-        var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked, fogged);
+        var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked, fogged, glow);
         var map = &s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         var color = material.Color;
         if (!material.Transparent && material.Shading != ShadingKind.Water)

@@ -77,6 +77,9 @@ internal static class ShaderSources
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
+        #if defined(GLOW) && !defined(VERTEX_LIT)
+        out float fragGlow;
+        #endif
         #ifdef SHADOWS
         out vec3 fragShadow;
         #endif
@@ -119,7 +122,13 @@ internal static class ShaderSources
             litShade = base * (ambient + lightColor * wrap) + emission;
             litSun = vec3(0.0);
         #endif
+        #ifdef GLOW
+            litShade += base * vertexTexCoord.x;
+        #endif
         #else
+        #ifdef GLOW
+            fragGlow = vertexTexCoord.x;
+        #endif
         #ifndef FLAT
             fragNormal = n;
         #endif
@@ -165,6 +174,9 @@ internal static class ShaderSources
         #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
+        #if defined(GLOW) && !defined(VERTEX_LIT)
+        in float fragGlow;
         #endif
         #ifdef SHADOWS
         in vec3 fragShadow;
@@ -240,6 +252,9 @@ internal static class ShaderSources
             float sun = wrap * mix(1.0 - shadowStrength, 1.0, vis);
             vec3 ambient = skyLight(n);
             vec3 color = base.rgb * (ambient + lightColor * sun) + emission;
+        #ifdef GLOW
+            color += base.rgb * fragGlow;
+        #endif
         #ifdef WATER
             vec3 h = normalize(toView - lightDir);
             float specular = pow(max(dot(n, h), 0.0), 60.0) * vis;
@@ -315,6 +330,11 @@ internal static class ShaderSources
         if (v.VertexColors)
         {
             text += "#define VERTEX_COLORS\n";
+        }
+
+        if (v.Glow)
+        {
+            text += "#define GLOW\n";
         }
 
         if (v.Baked && v.Kind == Brickworks.Engine.Rendering.ShadingKind.Lit && !v.Flat && !v.Textured)

@@ -357,6 +357,42 @@ public sealed class SceneRendererTests
     }
 
     /// <summary>Renders until what stands still has been merged and cached, and saves the last frame to <paramref name="path"/>.</summary>
+    [DisplayFact]
+    public void A_glowing_part_merged_into_an_area_glows_as_when_drawn_on_its_own()
+    {
+        // A lamp-like post: a dark pole and a globe glowing in its own colour. Merged, the globe's glow rides on its corners.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-glow-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".merged.png");
+        var merged = 0;
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var (world, _) = TowerOnGrass();
+                var glow = new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) };
+                RenderScenes.AddShape("Pole", Mesh.Cube, new Material("Dark", new Color(0.2f, 0.2f, 0.22f)), new Vector3(3f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f));
+                RenderScenes.AddShape("Globe", Mesh.Cube, glow, new Vector3(3f, 3.4f, 0f), new Vector3(1.2f, 0.8f, 1.2f));
+                using var renderer = new SceneRenderer { MergeStill = pass == 1 };
+                ShootAfterStill(window, renderer, shots[pass]);
+                merged = pass == 1 ? renderer.Regions.Chunks.Sum(c => c.Members.Count(m => m.Renderer.GameObject.Name == "Globe")) : merged;
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            var (differ, total) = PixelsApart(shots[0], shots[1], 6);
+            output.WriteLine($"{differ} of {total} pixels differ");
+            Assert.Equal(1, merged);
+            Assert.True(differ < total / 500, $"{differ} pixels differ between the merged and the one-by-one picture");
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
+        }
+    }
+
     private static void ShootAfterStill(DesktopWindow window, SceneRenderer renderer, string path, Action<int>? beforeFrame = null)
     {
         for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
