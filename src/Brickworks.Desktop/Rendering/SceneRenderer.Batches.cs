@@ -132,6 +132,17 @@ public sealed partial class SceneRenderer
                 caster = null;
             }
 
+            // Several plain parts too large to merge each frame: one instanced draw of a copy with the colours in its corners.
+            var glows = false;
+            var baked = seen && MergeStill && drawn.SubMeshes.Count > 1 && drawn.VertexCount > FrameMerge.MaxSourceVertices
+                ? BakedParts.For(drawn, renderer.Materials, out glows)
+                : null;
+            if (baked is not null)
+            {
+                instancesSeen++;
+                Add(opaqueByKey, opaqueBatches, new BatchKey(baked, 0, glows ? glowingPartsMaterial : partsMaterial, renderer.ReceiveShadows), model).Grow(radius * radius, reach);
+            }
+
             var parts = drawn.SubMeshes.Count;
             for (var s = 0; s < parts; s++)
             {
@@ -141,7 +152,7 @@ public sealed partial class SceneRenderer
                     continue;
                 }
 
-                if (seen)
+                if (seen && baked is null)
                 {
                     instancesSeen++;
                 }
@@ -157,7 +168,7 @@ public sealed partial class SceneRenderer
                     continue;
                 }
 
-                if (seen && !(MergeStill && FrameMerge.Fits(drawn, material) && FrameMergeFor(drawn.FlatShading, renderer.ReceiveShadows).TryAdd(drawn, s, world, material.Color)))
+                if (seen && baked is null && !(MergeStill && FrameMerge.Fits(drawn, material) && FrameMergeFor(drawn.FlatShading, renderer.ReceiveShadows).TryAdd(drawn, s, world, material.Color)))
                 {
                     Add(opaqueByKey, opaqueBatches, new BatchKey(drawn, s, material, renderer.ReceiveShadows), model).Grow(radius * radius, reach);
                 }

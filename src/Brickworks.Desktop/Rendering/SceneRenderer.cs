@@ -54,6 +54,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly Dictionary<ShaderVariant, SceneShader> programs = new();
+
+    /// <summary>The white materials of <see cref="BakedParts"/> copies, whose corners carry the colours; the second also their glow.</summary>
+    private readonly EngineMaterial partsMaterial = new("Parts", Color.White);
+    private readonly EngineMaterial glowingPartsMaterial = new("Glowing parts", Color.White);
     private readonly Shader depthShader;
     private readonly RlMaterial depthMaterial;
     private readonly Texture2D whiteTexture;
@@ -581,7 +585,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             material.Texture is not null,
             vertexColors,
             baked,
-            baked && glow && material.Shading == ShadingKind.Lit && material.Texture is null);
+            glow && material.Shading == ShadingKind.Lit && material.Texture is null);
         if (!programs.TryGetValue(variant, out var program))
         {
             var defines = ShaderSources.Defines(variant);
@@ -701,7 +705,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var batch = opaqueBatches[i];
             var part = cache.Get(batch.Mesh).Parts[batch.Part];
-            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows, fogged: batch.Reach > RenderSettings.FogStart);
+            var program = ApplyMaterial(true, batch.Mesh.FlatShading, batch.Mesh.Colors is not null, batch.Material!, batch.ReceiveShadows, fogged: batch.Reach > RenderSettings.FogStart, glow: ReferenceEquals(batch.Material, glowingPartsMaterial));
             batch.Upload();
             DrawInstanced(part, program.Material, batch.Buffer, batch.Count);
             CountDrawn(part.TriangleCount * batch.Count);

@@ -393,6 +393,48 @@ public sealed class SceneRendererTests
         }
     }
 
+    [DisplayFact]
+    public void A_mover_of_many_parts_draws_once_with_the_same_picture()
+    {
+        // A cart of four parts, one glowing, too large to merge each frame: it draws from one copy coloured per corner.
+        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-parts-{Guid.NewGuid():N}.png"), string.Empty };
+        shots[1] = Path.ChangeExtension(shots[0], ".baked.png");
+        var draws = new int[2];
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var (world, _) = TowerOnGrass();
+                var cart = new Brickworks.Content.Models.MergedModel("Cart")
+                    .Box(new Material("Red", new Color(0.8f, 0.25f, 0.2f)), new Vector3(0f, 0.5f, 0f), new Vector3(2f, 0.8f, 1.2f))
+                    .Ball(new Material("Dark", new Color(0.15f, 0.15f, 0.17f)), new Vector3(-0.7f, 0.2f, 0.6f), 0.4f)
+                    .Ball(new Material("Cream", new Color(0.95f, 0.9f, 0.8f)), new Vector3(0.7f, 0.2f, 0.6f), 0.4f)
+                    .Ball(new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) }, new Vector3(0f, 1.3f, 0f), 0.9f)
+                    .Build();
+                Assert.True(cart.Mesh.VertexCount > FrameMerge.MaxSourceVertices && cart.Mesh.SubMeshes.Count == 4);
+                var mover = RenderScenes.AddShape("Cart", cart.Mesh, cart.Materials[0], Vector3.Zero, Vector3.One);
+                mover.Materials = cart.Materials;
+                using var renderer = new SceneRenderer { MergeStill = pass == 1 };
+                ShootAfterStill(window, renderer, shots[pass], i => mover.Transform.Position = new Vector3(-3f + (0.2f * MathF.Sin(i * 0.3f)), 0f, -2f));
+                draws[pass] = renderer.LastFrame.DrawCalls;
+                world.Shutdown();
+            }
+        }
+
+        try
+        {
+            var (differ, total) = PixelsApart(shots[0], shots[1], 6);
+            output.WriteLine($"{draws[0]} draws part by part, {draws[1]} baked; {differ} of {total} pixels differ");
+            Assert.True(draws[1] < draws[0], $"{draws[1]} draws baked against {draws[0]}");
+            Assert.True(differ < total / 2000, $"{differ} pixels differ between the baked and the part-by-part picture");
+        }
+        finally
+        {
+            File.Delete(shots[0]);
+            File.Delete(shots[1]);
+        }
+    }
+
     private static void ShootAfterStill(DesktopWindow window, SceneRenderer renderer, string path, Action<int>? beforeFrame = null)
     {
         for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
