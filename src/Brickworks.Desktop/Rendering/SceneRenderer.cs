@@ -54,19 +54,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly Dictionary<ShaderVariant, SceneShader> programs = new();
-
-    /// <summary>The white materials of <see cref="BakedParts"/> copies, whose corners carry the colours; the second also their glow.</summary>
-    private readonly EngineMaterial partsMaterial = new("Parts", Color.White);
-    private readonly EngineMaterial glowingPartsMaterial = new("Glowing parts", Color.White);
     private readonly Shader depthShader;
     private readonly RlMaterial depthMaterial;
     private readonly Texture2D whiteTexture;
     private readonly Stopwatch watch = new();
     private readonly SkyBackdrop sky = new();
+
+    /// <summary>The white materials of <see cref="BakedParts"/> copies, whose corners carry the colours; the second also their glow.</summary>
+    private readonly EngineMaterial partsMaterial = new("Parts", Color.White);
+    private readonly EngineMaterial glowingPartsMaterial = new("Glowing parts", Color.White);
     private ShadowMap? shadowMap;
     private MoverMaps? moverMap;
 
-    /// <summary>Where this frame's movers may write into their map, and where last frame's did.</summary>
+    /// <summary>Where this frame's movers may write into their map (each of the two keeps what its own last movers wrote).</summary>
     private MapSpan moverSpan = new();
     private Camera? frameCamera;
     private Vector3 frameEye;
