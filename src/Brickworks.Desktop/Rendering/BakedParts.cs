@@ -24,14 +24,6 @@ internal static class BakedParts
     public static EngineMesh? For(EngineMesh mesh, EngineMaterial?[] materials, out bool glows)
     {
         glows = false;
-        for (var i = 0; i < materials.Length; i++)
-        {
-            if (materials[i] is not { } m || !RegionChunks.Bakeable(m))
-            {
-                return null;
-            }
-        }
-
         var variants = Cache.GetOrCreateValue(mesh);
         if (variants.Version != mesh.Version)
         {
@@ -55,6 +47,14 @@ internal static class BakedParts
             }
         }
 
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] is not { } m || !RegionChunks.Bakeable(m))
+            {
+                return null;
+            }
+        }
+
         if (variants.List.Count >= MaxVariants)
         {
             variants.List.Clear();
@@ -75,7 +75,7 @@ internal static class BakedParts
         for (var i = 0; i < materials.Length; i++)
         {
             colors[i] = materials[i]!.Color;
-            shares[i] = RegionChunks.Glow(materials[i]!);
+            shares[i] = RegionChunks.BakedGlow(materials[i]!);
         }
 
         var src = mesh.Vertices;
@@ -144,8 +144,8 @@ internal static class BakedParts
 
             for (var i = 0; i < materials.Length; i++)
             {
-                var m = materials[i]!;
-                if (m.Color != Colors[i] || RegionChunks.Glow(m) != Shares[i])
+                // Every share kept is 0 or more: a material that can no longer be baked does not match.
+                if (materials[i] is not { } m || m.Color != Colors[i] || RegionChunks.BakedGlow(m) != Shares[i])
                 {
                     return false;
                 }

@@ -25,11 +25,6 @@ internal sealed unsafe class FrameMerge
     /// <summary>Faces nearer edge-on than this (a cosine) stay: rounding must not drop one the rasteriser would draw.</summary>
     private const float TurnedAwayMargin = 1e-3f;
 
-    // Raylib's buffer slots of a mesh: position, normal, colour and the index list.
-    private const int PositionBuffer = 0;
-    private const int NormalBuffer = 2;
-    private const int ColorBuffer = 3;
-    private const int IndexBuffer = 6;
 
     private Vector3[] positions = new Vector3[1024];
     private Vector3[] normals = new Vector3[1024];
@@ -168,10 +163,10 @@ internal sealed unsafe class FrameMerge
         fixed (RlColor* c = colors)
         fixed (ushort* idx = indices)
         {
-            Raylib.UpdateMeshBuffer(gpu, PositionBuffer, p, VertexCount * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(gpu, NormalBuffer, nrm, VertexCount * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(gpu, ColorBuffer, c, VertexCount * sizeof(RlColor), 0);
-            Raylib.UpdateMeshBuffer(gpu, IndexBuffer, idx, IndexCount * sizeof(ushort), 0);
+            Raylib.UpdateMeshBuffer(gpu, MeshBufferSlot.Positions, p, VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(gpu, MeshBufferSlot.Normals, nrm, VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(gpu, MeshBufferSlot.Colors, c, VertexCount * sizeof(RlColor), 0);
+            Raylib.UpdateMeshBuffer(gpu, MeshBufferSlot.Indices, idx, IndexCount * sizeof(ushort), 0);
         }
 
         var drawn = gpu;

@@ -89,7 +89,7 @@ internal sealed class RegionChunk
         for (var i = 0; i < colors.Length; i++)
         {
             colors[i] = renderer.Materials[i]!.Color;
-            glows[i] = RegionChunks.Glow(renderer.Materials[i]!);
+            glows[i] = RegionChunks.BakedGlow(renderer.Materials[i]!);
         }
 
         var member = new Member(this, renderer, mesh, mesh.Version, (Material?[])renderer.Materials.Clone(), colors, glows, renderer.BackendStillSince);
@@ -299,7 +299,8 @@ internal sealed class RegionChunk
             for (var i = 0; i < Materials.Length; i++)
             {
                 var m = renderer.Materials[i];
-                if (!ReferenceEquals(m, Materials[i]) || m is null || m.Color != Colors[i] || !RegionChunks.Bakeable(m) || RegionChunks.Glow(m) != Glows[i])
+                // A member's glow is never below 0, so a material that can no longer be baked does not match either.
+                if (!ReferenceEquals(m, Materials[i]) || m is null || m.Color != Colors[i] || RegionChunks.BakedGlow(m) != Glows[i])
                 {
                     return false;
                 }

@@ -39,15 +39,19 @@ internal sealed class RegionChunks
     public IReadOnlyList<RegionChunk> Chunks => chunks;
 
     /// <summary>An opaque colour, no texture, light or glow of its own, one side: what a baked vertex colour reproduces.</summary>
-    public static bool Plain(EngineMaterial m) =>
-        !m.Transparent && m.Shading == ShadingKind.Lit && m.Texture is null && !m.DoubleSided && m.Emission == Brickworks.Engine.Mathematics.Color.Black;
+    public static bool Plain(EngineMaterial m) => OneSidedColour(m) && m.Emission == Brickworks.Engine.Mathematics.Color.Black;
 
     /// <summary>
     /// What an area bakes: a plain colour, or one that glows in its own colour (a lamp's globe, gilding), whose
     /// glow the area carries per corner as a share of the colour.
     /// </summary>
-    public static bool Bakeable(EngineMaterial m) =>
-        !m.Transparent && m.Shading == ShadingKind.Lit && m.Texture is null && !m.DoubleSided && Glow(m) >= 0f;
+    public static bool Bakeable(EngineMaterial m) => BakedGlow(m) >= 0f;
+
+    /// <summary>The glow a baked corner carries for <paramref name="m"/> (<see cref="Glow"/>), or -1 when it cannot be baked.</summary>
+    public static float BakedGlow(EngineMaterial m) => OneSidedColour(m) ? Glow(m) : -1f;
+
+    private static bool OneSidedColour(EngineMaterial m) =>
+        !m.Transparent && m.Shading == ShadingKind.Lit && m.Texture is null && !m.DoubleSided;
 
     /// <summary>The glow as a share of the colour, the same in each channel: 0 for none, -1 when it is some other colour.</summary>
     public static float Glow(EngineMaterial m)

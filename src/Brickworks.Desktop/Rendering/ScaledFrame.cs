@@ -13,7 +13,7 @@ internal sealed class ScaledFrame : IDisposable
     private RenderTexture2D picture;
     private bool hasPicture;
 
-    /// <summary>Sorts the scene for this frame's <see cref="Render"/> into the picture the settings ask for, drawing nothing.</summary>
+    /// <summary>Sorts the scene for this frame's <see cref="Render"/> into the picture the settings ask for and draws its shadow maps, nothing on screen.</summary>
     public void Prepare(SceneRenderer renderer) => renderer.Prepare(null, Picture(Apply(renderer)));
 
     public void Render(SceneRenderer renderer)

@@ -10,9 +10,6 @@ namespace Brickworks.Desktop.Rendering;
 /// <summary>Still renderers merged into chunk meshes: culled, uploaded and drawn a chunk at a time.</summary>
 public sealed unsafe partial class SceneRenderer
 {
-    /// <summary>Raylib's buffer slot of a mesh's index list.</summary>
-    private const int MeshIndexBuffer = 6;
-
     private readonly StaticChunks chunks = new();
     private readonly RegionChunks regions = new();
     private readonly List<(RegionChunk Chunk, ChunkMesh Mesh, float Distance)> regionDraws = new();
@@ -354,7 +351,7 @@ public sealed unsafe partial class SceneRenderer
                 // Only the order of the faces changed.
                 fixed (ushort* indices = mesh.Indices)
                 {
-                    Raylib.UpdateMeshBuffer(mesh.Gpu, MeshIndexBuffer, indices, mesh.IndexCount * sizeof(ushort), 0);
+                    Raylib.UpdateMeshBuffer(mesh.Gpu, MeshBufferSlot.Indices, indices, mesh.IndexCount * sizeof(ushort), 0);
                 }
 
                 mesh.UploadedOrder = mesh.Order;

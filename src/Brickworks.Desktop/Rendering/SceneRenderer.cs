@@ -356,10 +356,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         preparedLight = Light.Main;
         preparedWantShadows = preparedLight is not null && ShadowsEnabled && shadowMap is not null;
         preparedShadow = preparedWantShadows ? PlanShadow(camera, preparedLight!, shadowMap!.Size) : default;
-        preparedView = SkipTurnedAway ? ViewCone.Of(camera, height <= 0 ? 1f : (float)width / height) : default;
+        var aspect = height <= 0 ? 1f : (float)width / height;
+        preparedView = SkipTurnedAway ? ViewCone.Of(camera, aspect) : default;
         viewSteady = preparedView.Near(lastView, SteadyView);
         lastView = preparedView;
-        Gather(camPos, pixelsPerUnit, new CullVolume(camera, height <= 0 ? 1f : (float)width / height, preparedShadow, preparedWantShadows));
+        Gather(camPos, pixelsPerUnit, new CullVolume(camera, aspect, preparedShadow, preparedWantShadows));
         BuildFrameMerges();
         preparedGatherMs = watch.Elapsed.TotalMilliseconds;
     }
@@ -658,7 +659,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <param name="fogged">Some of the draw may lie past where the fog begins; nearer, the fog would add nothing.</param>
-    /// <param name="glow">A baked mesh whose corners carry their glow (<see cref="ChunkMesh.HasGlow"/>).</param>
+    /// <param name="glow">The mesh's corners carry their glow in the first texture coordinate (<see cref="ChunkMesh.HasGlow"/>, <see cref="BakedParts"/>).</param>
     private SceneShader ApplyMaterial(bool instanced, bool flat, bool vertexColors, EngineMaterial material, bool receiveShadows, bool baked = false, bool fogged = true, bool glow = false)
     {
         var s = Use(instanced, material, receiveShadows, flat, vertexColors, baked, fogged, glow);

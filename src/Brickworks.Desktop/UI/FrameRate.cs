@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brickworks.Engine.Rendering;
 using Raylib_cs;
 
@@ -27,23 +28,8 @@ internal static unsafe class FrameRate
     /// <summary>Writes "N FPS" (N from 0 to 99,999) and a terminating zero into <paramref name="text"/>; returns the characters before the zero.</summary>
     internal static int Spell(int value, Span<byte> text)
     {
-        value = Math.Clamp(value, 0, 99_999);
-        var digits = 1;
-        for (var rest = value / 10; rest > 0; rest /= 10)
-        {
-            digits++;
-        }
-
-        for (var i = digits - 1; i >= 0; i--)
-        {
-            text[i] = (byte)('0' + (value % 10));
-            value /= 10;
-        }
-
-        text[digits] = (byte)' ';
-        text[digits + 1] = (byte)'F';
-        text[digits + 2] = (byte)'P';
-        text[digits + 3] = (byte)'S';
+        Math.Clamp(value, 0, 99_999).TryFormat(text, out var digits, default, CultureInfo.InvariantCulture);
+        " FPS"u8.CopyTo(text[digits..]);
         text[digits + 4] = 0;
         return digits + 4;
     }

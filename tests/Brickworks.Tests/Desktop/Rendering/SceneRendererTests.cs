@@ -276,48 +276,37 @@ public sealed class SceneRendererTests
     {
         // Still boxes merge into areas (their turned-away faces go last and are skipped), small moving boxes into
         // the per-frame merge (their turned-away faces are never placed); one of each is mirrored.
-        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-away-{Guid.NewGuid():N}.png"), string.Empty };
-        shots[1] = Path.ChangeExtension(shots[0], ".skipped.png");
         var triangles = new int[2];
-        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        TwoPictures("away", (window, pass, shot) =>
         {
-            for (var pass = 0; pass < 2; pass++)
+            var (world, _) = TowerOnGrass();
+            var red = new Material("Red", new Color(0.8f, 0.3f, 0.25f));
+            RenderScenes.AddShape("Shed", Mesh.Cube, red, new Vector3(-3f, 0.75f, 2f), new Vector3(2f, 1.5f, 1.5f));
+            RenderScenes.AddShape("Mirrored shed", Mesh.Cube, red, new Vector3(3f, 0.75f, -1f), new Vector3(-1.5f, 1.5f, 2f), new Vector3(0f, 35f, 0f));
+            var movers = Enumerable.Range(0, 4).Select(k => RenderScenes.AddShape($"Mover {k}", Mesh.Cube, red, Vector3.Zero, new Vector3(k == 3 ? -0.5f : 0.5f, 0.5f, 0.5f)).Transform).ToArray();
+            using var renderer = new SceneRenderer { SkipTurnedAway = pass == 1 };
+            ShootAfterStill(window, renderer, shot, i =>
             {
-                var (world, _) = TowerOnGrass();
-                var red = new Material("Red", new Color(0.8f, 0.3f, 0.25f));
-                RenderScenes.AddShape("Shed", Mesh.Cube, red, new Vector3(-3f, 0.75f, 2f), new Vector3(2f, 1.5f, 1.5f));
-                RenderScenes.AddShape("Mirrored shed", Mesh.Cube, red, new Vector3(3f, 0.75f, -1f), new Vector3(-1.5f, 1.5f, 2f), new Vector3(0f, 35f, 0f));
-                var movers = Enumerable.Range(0, 4).Select(k => RenderScenes.AddShape($"Mover {k}", Mesh.Cube, red, Vector3.Zero, new Vector3(k == 3 ? -0.5f : 0.5f, 0.5f, 0.5f)).Transform).ToArray();
-                using var renderer = new SceneRenderer { SkipTurnedAway = pass == 1 };
-                ShootAfterStill(window, renderer, shots[pass], i =>
+                for (var k = 0; k < movers.Length; k++)
                 {
-                    for (var k = 0; k < movers.Length; k++)
-                    {
-                        movers[k].Position = new Vector3(-4f + (2.5f * k) + (0.2f * MathF.Sin(i * 0.3f)), 0.25f, -3f);
-                        movers[k].EulerAngles = new Vector3(0f, (i * 3f) + (k * 20f), 0f);
-                    }
-                });
-                triangles[pass] = renderer.LastFrame.Triangles;
-                if (pass == 1)
-                {
-                    Assert.Contains(renderer.Regions.Chunks, c => c.Count > 0 && c.Detailed.FacingIndexCount < c.Detailed.IndexCount);
+                    movers[k].Position = new Vector3(-4f + (2.5f * k) + (0.2f * MathF.Sin(i * 0.3f)), 0.25f, -3f);
+                    movers[k].EulerAngles = new Vector3(0f, (i * 3f) + (k * 20f), 0f);
                 }
-
-                world.Shutdown();
+            });
+            triangles[pass] = renderer.LastFrame.Triangles;
+            if (pass == 1)
+            {
+                Assert.Contains(renderer.Regions.Chunks, c => c.Count > 0 && c.Detailed.FacingIndexCount < c.Detailed.IndexCount);
             }
-        }
 
-        try
+            world.Shutdown();
+        },
+        (plain, skipped) =>
         {
             output.WriteLine($"{triangles[0]} triangles drawn, {triangles[1]} with the turned-away faces skipped");
             Assert.True(triangles[1] < triangles[0] * 0.9, $"{triangles[1]} of {triangles[0]} triangles drawn");
-            Assert.Equal(0, PixelsApart(shots[0], shots[1], 0).Differ);
-        }
-        finally
-        {
-            File.Delete(shots[0]);
-            File.Delete(shots[1]);
-        }
+            Assert.Equal(0, PixelsApart(plain, skipped, 0).Differ);
+        });
     }
 
     [DisplayFact]
@@ -356,85 +345,88 @@ public sealed class SceneRendererTests
         }
     }
 
-    /// <summary>Renders until what stands still has been merged and cached, and saves the last frame to <paramref name="path"/>.</summary>
     [DisplayFact]
     public void A_glowing_part_merged_into_an_area_glows_as_when_drawn_on_its_own()
     {
         // A lamp-like post: a dark pole and a globe glowing in its own colour. Merged, the globe's glow rides on its corners.
-        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-glow-{Guid.NewGuid():N}.png"), string.Empty };
-        shots[1] = Path.ChangeExtension(shots[0], ".merged.png");
         var merged = 0;
-        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        TwoPictures("glow", (window, pass, shot) =>
         {
-            for (var pass = 0; pass < 2; pass++)
-            {
-                var (world, _) = TowerOnGrass();
-                var glow = new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) };
-                RenderScenes.AddShape("Pole", Mesh.Cube, new Material("Dark", new Color(0.2f, 0.2f, 0.22f)), new Vector3(3f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f));
-                RenderScenes.AddShape("Globe", Mesh.Cube, glow, new Vector3(3f, 3.4f, 0f), new Vector3(1.2f, 0.8f, 1.2f));
-                using var renderer = new SceneRenderer { MergeStill = pass == 1 };
-                ShootAfterStill(window, renderer, shots[pass]);
-                merged = pass == 1 ? renderer.Regions.Chunks.Sum(c => c.Members.Count(m => m.Renderer.GameObject.Name == "Globe")) : merged;
-                world.Shutdown();
-            }
-        }
-
-        try
+            var (world, _) = TowerOnGrass();
+            var glow = new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) };
+            RenderScenes.AddShape("Pole", Mesh.Cube, new Material("Dark", new Color(0.2f, 0.2f, 0.22f)), new Vector3(3f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f));
+            RenderScenes.AddShape("Globe", Mesh.Cube, glow, new Vector3(3f, 3.4f, 0f), new Vector3(1.2f, 0.8f, 1.2f));
+            using var renderer = new SceneRenderer { MergeStill = pass == 1 };
+            ShootAfterStill(window, renderer, shot);
+            merged = pass == 1 ? renderer.Regions.Chunks.Sum(c => c.Members.Count(m => m.Renderer.GameObject.Name == "Globe")) : merged;
+            world.Shutdown();
+        },
+        (apart, together) =>
         {
-            var (differ, total) = PixelsApart(shots[0], shots[1], 6);
+            var (differ, total) = PixelsApart(apart, together, 6);
             output.WriteLine($"{differ} of {total} pixels differ");
             Assert.Equal(1, merged);
             Assert.True(differ < total / 500, $"{differ} pixels differ between the merged and the one-by-one picture");
-        }
-        finally
-        {
-            File.Delete(shots[0]);
-            File.Delete(shots[1]);
-        }
+        });
     }
 
     [DisplayFact]
     public void A_mover_of_many_parts_draws_once_with_the_same_picture()
     {
         // A cart of four parts, one glowing, too large to merge each frame: it draws from one copy coloured per corner.
-        var shots = new[] { Path.Combine(Path.GetTempPath(), $"brickworks-parts-{Guid.NewGuid():N}.png"), string.Empty };
-        shots[1] = Path.ChangeExtension(shots[0], ".baked.png");
         var draws = new int[2];
-        using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+        TwoPictures("parts", (window, pass, shot) =>
         {
-            for (var pass = 0; pass < 2; pass++)
-            {
-                var (world, _) = TowerOnGrass();
-                var cart = new Brickworks.Content.Models.MergedModel("Cart")
-                    .Box(new Material("Red", new Color(0.8f, 0.25f, 0.2f)), new Vector3(0f, 0.5f, 0f), new Vector3(2f, 0.8f, 1.2f))
-                    .Ball(new Material("Dark", new Color(0.15f, 0.15f, 0.17f)), new Vector3(-0.7f, 0.2f, 0.6f), 0.4f)
-                    .Ball(new Material("Cream", new Color(0.95f, 0.9f, 0.8f)), new Vector3(0.7f, 0.2f, 0.6f), 0.4f)
-                    .Ball(new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) }, new Vector3(0f, 1.3f, 0f), 0.9f)
-                    .Build();
-                Assert.True(cart.Mesh.VertexCount > FrameMerge.MaxSourceVertices && cart.Mesh.SubMeshes.Count == 4);
-                var mover = RenderScenes.AddShape("Cart", cart.Mesh, cart.Materials[0], Vector3.Zero, Vector3.One);
-                mover.Materials = cart.Materials;
-                using var renderer = new SceneRenderer { MergeStill = pass == 1 };
-                ShootAfterStill(window, renderer, shots[pass], i => mover.Transform.Position = new Vector3(-3f + (0.2f * MathF.Sin(i * 0.3f)), 0f, -2f));
-                draws[pass] = renderer.LastFrame.DrawCalls;
-                world.Shutdown();
-            }
-        }
-
-        try
+            var (world, _) = TowerOnGrass();
+            var cart = new Brickworks.Content.Models.MergedModel("Cart")
+                .Box(new Material("Red", new Color(0.8f, 0.25f, 0.2f)), new Vector3(0f, 0.5f, 0f), new Vector3(2f, 0.8f, 1.2f))
+                .Ball(new Material("Dark", new Color(0.15f, 0.15f, 0.17f)), new Vector3(-0.7f, 0.2f, 0.6f), 0.4f)
+                .Ball(new Material("Cream", new Color(0.95f, 0.9f, 0.8f)), new Vector3(0.7f, 0.2f, 0.6f), 0.4f)
+                .Ball(new Material("Glow", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.6f, 0.57f, 0.42f) }, new Vector3(0f, 1.3f, 0f), 0.9f)
+                .Build();
+            Assert.True(cart.Mesh.VertexCount > FrameMerge.MaxSourceVertices && cart.Mesh.SubMeshes.Count == 4);
+            var mover = RenderScenes.AddShape("Cart", cart.Mesh, cart.Materials[0], Vector3.Zero, Vector3.One);
+            mover.Materials = cart.Materials;
+            using var renderer = new SceneRenderer { MergeStill = pass == 1 };
+            ShootAfterStill(window, renderer, shot, i => mover.Transform.Position = new Vector3(-3f + (0.2f * MathF.Sin(i * 0.3f)), 0f, -2f));
+            draws[pass] = renderer.LastFrame.DrawCalls;
+            world.Shutdown();
+        },
+        (byParts, baked) =>
         {
-            var (differ, total) = PixelsApart(shots[0], shots[1], 6);
+            var (differ, total) = PixelsApart(byParts, baked, 6);
             output.WriteLine($"{draws[0]} draws part by part, {draws[1]} baked; {differ} of {total} pixels differ");
             Assert.True(draws[1] < draws[0], $"{draws[1]} draws baked against {draws[0]}");
             Assert.True(differ < total / 2000, $"{differ} pixels differ between the baked and the part-by-part picture");
+        });
+    }
+
+    /// <summary>Shoots pass 0 and pass 1 of a scene in one small window, hands both pictures to <paramref name="check"/> and deletes them.</summary>
+    private static void TwoPictures(string name, Action<DesktopWindow, int, string> shoot, Action<string, string> check)
+    {
+        var shots = Enumerable.Range(0, 2).Select(i => Path.Combine(Path.GetTempPath(), $"brickworks-{name}-{Guid.NewGuid():N}-{i}.png")).ToArray();
+        try
+        {
+            using (var window = DesktopWindow.Open(new WindowOptions { Width = 480, Height = 270, VSync = false, TargetFps = 0 }))
+            {
+                for (var pass = 0; pass < 2; pass++)
+                {
+                    shoot(window, pass, shots[pass]);
+                }
+            }
+
+            check(shots[0], shots[1]);
         }
         finally
         {
-            File.Delete(shots[0]);
-            File.Delete(shots[1]);
+            foreach (var shot in shots)
+            {
+                File.Delete(shot);
+            }
         }
     }
 
+    /// <summary>Renders until what stands still has been merged and cached, and saves the last frame to <paramref name="path"/>.</summary>
     private static void ShootAfterStill(DesktopWindow window, SceneRenderer renderer, string path, Action<int>? beforeFrame = null)
     {
         for (var i = 0; i < RegionChunks.StillFrames + 3; i++)
