@@ -250,6 +250,7 @@ internal static class BenchRunner
 
     private static int MeasureWindowed(BackgroundBoot<World> boot, HostOptions options, string benchPath, BenchResult result, DateTime processStart)
     {
+        var glyphs = UiFontGlyphs.ComposeAhead(UiFontSet.PixelSizes);
         DesktopWindow window;
         try
         {
@@ -266,13 +267,14 @@ internal static class BenchRunner
         }
         catch (WindowUnavailableException ex)
         {
+            UiFontGlyphs.Drop(glyphs);
             Console.Error.WriteLine(ex.Message);
             return GameHost.ExitNoDisplay;
         }
 
         var openedMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         using (window)
-        using (var ui = new UiRenderer())
+        using (var ui = new UiRenderer(glyphs.GetAwaiter().GetResult()))
         {
             var readyMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             var world = Booted(boot, options, result, processStart);

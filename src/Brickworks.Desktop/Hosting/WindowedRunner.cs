@@ -24,6 +24,8 @@ internal static class WindowedRunner
     /// </summary>
     public static int Run(BackgroundBoot<GameSession> boot, HostOptions options, string dataPath, InputScript? script)
     {
+        // The font's glyphs need no window: they are rasterised while it opens.
+        var glyphs = UiFontGlyphs.ComposeAhead(UiFontSet.PixelSizes);
         DesktopWindow window;
         try
         {
@@ -36,6 +38,7 @@ internal static class WindowedRunner
         }
         catch (WindowUnavailableException ex)
         {
+            UiFontGlyphs.Drop(glyphs);
             Console.Error.WriteLine(ex.Message);
             return GameHost.ExitNoDisplay;
         }
@@ -47,7 +50,7 @@ internal static class WindowedRunner
         {
             try
             {
-                ui = new UiRenderer();
+                ui = new UiRenderer(glyphs.GetAwaiter().GetResult());
                 frameView = new ScaledFrame();
                 var session = boot.Result;
                 var world = session.World;

@@ -15,9 +15,6 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
     private static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80 };
     private const int TableSize = 0x2200;
 
-    /// <summary>Blank texels round each glyph, as raylib leaves them in its own font atlases; its text drawing samples them.</summary>
-    private const int GlyphPadding = 4;
-
     /// <summary>Rows of the first atlas page left under the glyphs for the sprites: every window open at once needs about 450.</summary>
     private const int SpriteRows = 640;
 
@@ -50,172 +47,69 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
     /// Loads the first font found (or <paramref name="path"/>) with its glyphs on a new <see cref="UiAtlas"/>, which
     /// the set owns and the sprites share; needs an open window.
     /// </summary>
-    public static UiFontSet Load(string? path = null)
+    public static UiFontSet Load(string? path = null) => Load(UiFontGlyphs.Compose(Sizes, path));
+
+    /// <summary>The font of <paramref name="glyphs"/> (composed ahead, off the window) on a new <see cref="UiAtlas"/>; needs an open window.</summary>
+    public static UiFontSet Load(UiFontGlyphs glyphs)
     {
-        path ??= FontLocator.Find();
-        if (path is not null)
+        ArgumentNullException.ThrowIfNull(glyphs);
+        if (glyphs.HasGlyphs)
         {
-            var set = TryLoad(path);
-            if (set is not null)
-            {
-                Log.Message($"UI font: {path}");
-                return set;
-            }
-
-            Log.Warning($"UI font {path} could not be loaded; using the built-in font.");
-        }
-        else
-        {
-            Log.Warning("No TrueType font found for the UI; using the built-in font.");
+            Log.Message($"UI font: {glyphs.Path}");
+            return Place(glyphs);
         }
 
+        Log.Warning(glyphs.Path is null
+            ? "No TrueType font found for the UI; using the built-in font."
+            : $"UI font {glyphs.Path} could not be loaded; using the built-in font.");
         return new UiFontSet(new[] { Raylib.GetFontDefault() }, true, null, new UiAtlas());
     }
 
     /// <summary>The atlas the glyphs are on; the sprites go on it too.</summary>
     public UiAtlas Atlas => atlas;
 
+    /// <summary>The pixel sizes the font is rasterised at, for composing it ahead.</summary>
+    public static IReadOnlyList<int> PixelSizes => Sizes;
+
     /// <summary>
-    /// Each size's glyphs as raylib rasterises them for a font of its own, laid out in rows with the same padding
-    /// around each glyph, on one page of the atlas: text then draws from the same texture as the sprites.
+    /// Each size's glyphs as raylib rasterised them for a font of its own, in rows with the same padding around
+    /// each glyph, on one page of the atlas: text then draws from the same texture as the sprites.
     /// </summary>
-    private static unsafe UiFontSet? TryLoad(string path)
+    private static unsafe UiFontSet Place(UiFontGlyphs glyphs)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        var codepoints = Codepoints();
-        var glyphs = new IntPtr[Sizes.Length];
-        var count = codepoints.Length;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            for (var i = 0; i < Sizes.Length; i++)
-            {
-                glyphs[i] = (IntPtr)Raylib.LoadFontData(data, file.Length, Sizes[i], points, count, FontType.Default);
-                if (glyphs[i] == IntPtr.Zero)
-                {
-                    for (var j = 0; j < i; j++)
-                    {
-                        Raylib.UnloadFontData((GlyphInfo*)glyphs[j], count);
-                    }
-
-                    return null;
-                }
-            }
-        }
-
-        var rows = new int[Sizes.Length];
-        var rowHeights = new int[Sizes.Length];
         var total = 0;
-        for (var i = 0; i < Sizes.Length; i++)
+        foreach (var size in glyphs.Sizes)
         {
-            rowHeights[i] = RowHeight((GlyphInfo*)glyphs[i], count, Sizes[i]);
-            rows[i] = Layout((GlyphInfo*)glyphs[i], count, null, 0, 0, rowHeights[i]);
-            total += rows[i] * rowHeights[i];
+            total += size.Height;
         }
 
         var atlas = new UiAtlas(total + SpriteRows);
-        var fonts = new Font[Sizes.Length];
-        var block = Array.Empty<byte>();
-        for (var i = 0; i < Sizes.Length; i++)
+        var fonts = new Font[glyphs.Sizes.Count];
+        for (var i = 0; i < fonts.Length; i++)
         {
-            var height = rows[i] * rowHeights[i];
-            var area = atlas.Allocate(UiAtlas.PageWidth, height);
-            var size = area.Width * area.Height * 4;
-            if (block.Length < size)
+            var size = glyphs.Sizes[i];
+            var area = atlas.Allocate(UiAtlas.PageWidth, size.Height);
+            UiAtlas.Upload(area, size.Pixels);
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(size.Count * sizeof(Rectangle)));
+            for (var g = 0; g < size.Count; g++)
             {
-                block = new byte[size];
+                var r = size.Recs[g];
+                recs[g] = new Rectangle(r.X + area.X, r.Y + area.Y, r.Width, r.Height);
             }
 
-            // Empty texels are white without cover, as raylib's own font atlas has them: filtering then fades
-            // a glyph's edge to transparent, never to black.
-            var pixels = block.AsSpan(0, size);
-            for (var k = 0; k < size; k += 4)
-            {
-                pixels[k] = 255;
-                pixels[k + 1] = 255;
-                pixels[k + 2] = 255;
-                pixels[k + 3] = 0;
-            }
-
-            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-            Layout((GlyphInfo*)glyphs[i], count, recs, area.X, area.Y, rowHeights[i], block);
-            UiAtlas.Upload(area, pixels);
             fonts[i] = new Font
             {
-                BaseSize = Sizes[i],
-                GlyphCount = count,
-                GlyphPadding = GlyphPadding,
+                BaseSize = size.PixelSize,
+                GlyphCount = size.Count,
+                GlyphPadding = UiFontGlyphs.GlyphPadding,
                 Texture = area.Texture,
                 Recs = recs,
-                Glyphs = (GlyphInfo*)glyphs[i],
+                Glyphs = (GlyphInfo*)size.Glyphs,
             };
         }
 
-        return new UiFontSet(fonts, false, path, atlas);
-    }
-
-    /// <summary>A row of one size: its size (or its tallest glyph) and the padding above and below.</summary>
-    private static unsafe int RowHeight(GlyphInfo* glyphs, int count, int fontSize)
-    {
-        var tallest = fontSize;
-        for (var g = 0; g < count; g++)
-        {
-            tallest = Math.Max(tallest, glyphs[g].Image.Height);
-        }
-
-        return tallest + (2 * GlyphPadding);
-    }
-
-    /// <summary>
-    /// Places one size's glyphs left to right in rows across a page; with <paramref name="recs"/> also writes where each
-    /// landed and copies its cover into <paramref name="block"/> (the page's rows of this size). Returns the rows used.
-    /// </summary>
-    private static unsafe int Layout(GlyphInfo* glyphs, int count, Rectangle* recs, int left, int top, int rowHeight, byte[]? block = null)
-    {
-        var x = 0;
-        var row = 0;
-        for (var g = 0; g < count; g++)
-        {
-            var image = glyphs[g].Image;
-            var cell = image.Width + (2 * GlyphPadding);
-            if (x + cell > UiAtlas.PageWidth)
-            {
-                x = 0;
-                row++;
-            }
-
-            if (recs is not null)
-            {
-                var gx = x + GlyphPadding;
-                var gy = (row * rowHeight) + GlyphPadding;
-                recs[g] = new Rectangle(left + gx, top + gy, image.Width, image.Height);
-                if (block is not null && image.Data is not null && image.Format == PixelFormat.UncompressedGrayscale)
-                {
-                    var cover = (byte*)image.Data;
-                    for (var y = 0; y < image.Height; y++)
-                    {
-                        var to = ((((gy + y) * UiAtlas.PageWidth) + gx) * 4) + 3;
-                        for (var c = 0; c < image.Width; c++)
-                        {
-                            block[to + (c * 4)] = cover[(y * image.Width) + c];
-                        }
-                    }
-                }
-            }
-
-            x += cell;
-        }
-
-        return row + 1;
+        glyphs.Take();
+        return new UiFontSet(fonts, false, glyphs.Path, atlas);
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
@@ -257,6 +151,15 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
     /// <summary>The GPU texture text of this size is drawn from.</summary>
     public uint TextureFor(float fontSize) => Pick(fontSize).Texture.Id;
 
+    /// <summary>Where glyph <paramref name="index"/> of the atlas text of this size is drawn from: the font's pixel size and the glyph's place.</summary>
+    public unsafe (int PixelSize, Rectangle Place) GlyphPlace(float fontSize, int index)
+    {
+        var font = Pick(fontSize);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, font.GlyphCount);
+        return (font.BaseSize, font.Recs[index]);
+    }
+
     public unsafe void Dispose()
     {
         if (!builtIn)
@@ -286,23 +189,6 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
         }
 
         return c;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 384; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
-        return list.ToArray();
     }
 
     private Font Pick(float fontSize)
