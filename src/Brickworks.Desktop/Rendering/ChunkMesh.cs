@@ -231,10 +231,10 @@ internal sealed class ChunkMesh
             var source = Source(member, coarse, far);
             var world = member.World;
             var normalMatrix = NormalMatrix(world, out var mirrored);
-            var src = source.Vertices;
-            var srcNormals = source.Normals;
-            var srcColors = source.Colors;
-            var srcIndices = source.Indices;
+            var src = source.VertexSpan;
+            var srcNormals = source.NormalSpan;
+            var srcColors = source.ColorSpan;
+            var srcIndices = source.IndexSpan;
             Grow(ref remap, source.VertexCount);
             for (var s = 0; s < source.SubMeshes.Count; s++)
             {

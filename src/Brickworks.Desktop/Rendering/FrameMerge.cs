@@ -111,10 +111,10 @@ internal sealed unsafe class FrameMerge
 
         // Tested as authored: the view's rays taken into the part's own frame (the inverse is the normal matrix turned back).
         var local = view.Into(Matrix4x4.Transpose(normalMatrix));
-        var src = source.Vertices;
-        var srcNormals = source.Normals;
-        var srcColors = source.Colors;
-        var srcIndices = source.Indices;
+        var src = source.VertexSpan;
+        var srcNormals = source.NormalSpan;
+        var srcColors = source.ColorSpan;
+        var srcIndices = source.IndexSpan;
         var baseTint = tint.WithAlpha(1f);
         var v = VertexCount;
         var t = IndexCount;

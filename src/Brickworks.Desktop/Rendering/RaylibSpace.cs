@@ -16,13 +16,13 @@ public static class RaylibSpace
     /// Corner <paramref name="corner"/> of a mesh placed by <paramref name="world"/>, in raylib's frame: its
     /// position, its unit normal (up where the normal degenerates) and its colour times <paramref name="tint"/>.
     /// </summary>
-    public static void PlaceCorner(IReadOnlyList<Vector3> vertices, IReadOnlyList<Vector3> normals, IReadOnlyList<Color>? colors, int corner, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint, out Vector3 position, out Vector3 normal, out RlColor color)
+    public static void PlaceCorner(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, int corner, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint, out Vector3 position, out Vector3 normal, out RlColor color)
     {
         position = ToRaylib(Vector3.Transform(vertices[corner], world));
         var nn = Vector3.TransformNormal(normals[corner], normalMatrix);
         var len = nn.LengthSquared();
         normal = ToRaylib(len > 1e-12f ? nn / MathF.Sqrt(len) : Vector3.UnitY);
-        color = ToRaylib(colors is null ? tint : colors[corner] * tint);
+        color = ToRaylib(colors.IsEmpty ? tint : colors[corner] * tint);
     }
 
     /// <summary>World → raylib as a System.Numerics (row-vector) matrix.</summary>

@@ -43,6 +43,16 @@ public sealed partial class Mesh
 
     public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
 
+    /// <summary>The corners as a span, for loops that read every corner each frame: no interface call per element.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => vertices;
+
+    public ReadOnlySpan<Vector3> NormalSpan => normals;
+
+    /// <summary>Empty when the mesh has no per-vertex colours.</summary>
+    public ReadOnlySpan<Color> ColorSpan => colors;
+
+    public ReadOnlySpan<int> IndexSpan => indices;
+
     public int VertexCount => vertices.Length;
 
     public int TriangleCount => indices.Length / 3;
