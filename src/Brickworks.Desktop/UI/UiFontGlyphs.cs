@@ -17,10 +17,9 @@ internal sealed class UiFontGlyphs : IDisposable
     private readonly Size[] sizes;
     private bool taken;
 
-    private UiFontGlyphs(string? path, bool unusable, Size[] sizes)
+    private UiFontGlyphs(string? path, Size[] sizes)
     {
         Path = path;
-        Unusable = unusable;
         this.sizes = sizes;
     }
 
@@ -28,7 +27,7 @@ internal sealed class UiFontGlyphs : IDisposable
     public string? Path { get; }
 
     /// <summary>A font file was found but could not be read or rasterised: the built-in font serves.</summary>
-    public bool Unusable { get; }
+    public bool Unusable => Path is not null && !HasGlyphs;
 
     /// <summary>Glyphs to place: false for the built-in font.</summary>
     public bool HasGlyphs => sizes.Length > 0;
@@ -41,7 +40,7 @@ internal sealed class UiFontGlyphs : IDisposable
         path ??= FontLocator.Find();
         if (path is null)
         {
-            return new UiFontGlyphs(null, false, Array.Empty<Size>());
+            return new UiFontGlyphs(null, Array.Empty<Size>());
         }
 
         byte[] file;
@@ -51,7 +50,7 @@ internal sealed class UiFontGlyphs : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new UiFontGlyphs(path, true, Array.Empty<Size>());
+            return new UiFontGlyphs(path, Array.Empty<Size>());
         }
 
         var codepoints = Codepoints();
@@ -70,7 +69,7 @@ internal sealed class UiFontGlyphs : IDisposable
                         Raylib.UnloadFontData(glyphs[j], count);
                     }
 
-                    return new UiFontGlyphs(path, true, Array.Empty<Size>());
+                    return new UiFontGlyphs(path, Array.Empty<Size>());
                 }
             }
         }
@@ -90,7 +89,7 @@ internal sealed class UiFontGlyphs : IDisposable
             sizes[i] = new Size(pixelSizes[i], count, (IntPtr)glyphs[i], rows * rowHeight, pixels, recs);
         }
 
-        return new UiFontGlyphs(path, false, sizes);
+        return new UiFontGlyphs(path, sizes);
     }
 
     /// <summary>Starts <see cref="Compose"/> on a worker.</summary>

@@ -30,26 +30,23 @@ internal sealed class UiRenderer : IDisposable
     private bool prepared;
 
     public UiRenderer(string? fontPath = null)
-        : this(null, fontPath)
+        : this(UiFontGlyphs.Compose(UiFontSet.PixelSizes, fontPath))
     {
     }
 
     /// <summary>A renderer with the font's glyphs composed ahead (<see cref="UiFontGlyphs.ComposeAhead"/>), which it takes over.</summary>
     public UiRenderer(UiFontGlyphs glyphs)
-        : this(glyphs ?? throw new ArgumentNullException(nameof(glyphs)), null)
     {
-    }
+        ArgumentNullException.ThrowIfNull(glyphs);
 
-    private UiRenderer(UiFontGlyphs? glyphs, string? fontPath)
-    {
         // Fonts and textures need the window's GL context; without one raylib would crash, not fail.
         if (!Raylib.IsWindowReady())
         {
-            glyphs?.Dispose();
+            glyphs.Dispose();
             throw new InvalidOperationException("The UI renderer needs an open window; headless runs use no renderer.");
         }
 
-        Fonts = glyphs is null ? UiFontSet.Load(fontPath) : UiFontSet.Load(glyphs);
+        Fonts = UiFontSet.Load(glyphs);
         textures = new SpriteTextures(Fonts.Atlas);
         TextMeasurer.Current = Fonts;
     }
